@@ -76,6 +76,27 @@ public static partial class EngineExtensions
 
     public static string[] Split_Regex(this string target, string value) => Regex.Split(target, value);
 
+    /// <summary>A random value from the first to the second number, both included; 0 with an error line unless exactly two are given.</summary>
+    public static long ToRandomValue(this IList<long> list)
+    {
+        if (list == null || list.Count != 2)
+        {
+            Log.e("==数组长度不够或者为空");
+            return 0;
+        }
+        return (long)Engine.GameRandom.Range((float)list[0], (float)list[1]);
+    }
+
+    public static long ToRandomValue(this IList<string> list)
+    {
+        if (list == null || list.Count != 2)
+        {
+            Log.e("==数组长度不够或者为空");
+            return 0;
+        }
+        return ToRandomValue(new[] { list[0].ToLong(), list[1].ToLong() });
+    }
+
     public static bool IsNullOrEmpty<T>(this ICollection<T> list) => list == null || list.Count == 0;
 
     /// <summary>Shuffles in place: each position in turn swaps with a random position of the whole list.</summary>

@@ -51,6 +51,9 @@ public static class EventCenter
 
     public static void SendEvent(EventCenterName Name, object args = null) => SendEvent(Name.ToString(), args);
 
+    /// <summary>How many entries an event holds (tests).</summary>
+    internal static int Count(string name) => notifyDic.TryGetValue(name, out List<EventStruct> list) ? list.Count : 0;
+
     static List<EventStruct> ListOf(string name)
     {
         if (!notifyDic.TryGetValue(name, out List<EventStruct> list)) notifyDic[name] = list = new List<EventStruct>();

@@ -54,8 +54,9 @@ public static partial class ExtendMethods
         return "<Sprite=" + resName + "/>";
     }
 
-    public static string ToDayHourMin(this int second) => EngineExtensions.ToDayHourMin(second);
-    public static string ToMinSecond(this int second) => EngineExtensions.ToMinSecond(second);
+    // Plain forwarders, not extensions, so that second.ToDayHourMin() stays unambiguous.
+    public static string ToDayHourMin(int second) => EngineExtensions.ToDayHourMin(second);
+    public static string ToMinSecond(int second) => EngineExtensions.ToMinSecond(second);
 
     /// <summary>The last piece of the text split at the character; an empty or absent text unchanged.</summary>
     public static string SplitLast(this string str, char split)
