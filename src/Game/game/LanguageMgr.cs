@@ -18,20 +18,19 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     static readonly List<string> languageNames = new();
     static string mLanguage = "";
 
-    static LanguageMgr()
-    {
-        FoundationHooks.GetText = GetText;
-        FoundationHooks.GetTextIn = GetText;
-    }
-
     LanguageMgr() { }
 
     /// <summary>The language names in the text table's column order.</summary>
     public static IReadOnlyList<string> LanguageNames => languageNames;
 
-    /// <summary>Fixes the current language from the stored entry; run once the tables are loaded.</summary>
+    /// <summary>
+    /// Fixes the current language from the stored entry and lets the foundation's text shortcuts resolve
+    /// through this manager; run once the tables are loaded.
+    /// </summary>
     public void Init()
     {
+        FoundationHooks.GetText = GetText;
+        FoundationHooks.GetTextIn = GetText;
         mLanguage = KvData.GetString(LanguageKey, "");
         if (string.IsNullOrEmpty(mLanguage)) mLanguage = DefaultLanguage;
     }
@@ -39,9 +38,10 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     public void Clear() { }
 
     /// <summary>
-    /// The start-up choice of a language (the command line's <c>--language</c>): stores it as the
-    /// current language. A name that is not a column of the loaded text table is refused; the
-    /// comparison ignores letter case and the column's own spelling is stored.
+    /// The start-up choice of a language (the command line's <c>--language</c>): stores it under
+    /// "Language" and makes it current. The boot code calls it after the configuration step, so that a
+    /// name that is not a column of the text table can be refused (with the warning of the setter);
+    /// letter case is ignored and the column's own spelling is stored.
     /// </summary>
     public static bool SelectLanguage(string name)
     {
