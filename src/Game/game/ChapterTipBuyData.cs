@@ -14,10 +14,11 @@ public sealed class ChapterTipBuyData : BaseUserData<ChapterTipBuyData>
         set { index = value; SaveData(); }
     }
 
-    public bool IsBuy(string _str) => buydata.TryGetValue(_str, out string v) && v.ToFloat(0) > 0;
+    public bool IsBuy(string _str) => _str != null && buydata.TryGetValue(_str, out string v) && v.ToFloat(0) > 0;
 
     public void Buy(string _str)
     {
+        if (_str == null) return;
         if (buydata.ContainsKey(_str))
         {
             Log.i("存在该项");
@@ -30,7 +31,8 @@ public sealed class ChapterTipBuyData : BaseUserData<ChapterTipBuyData>
     /// <summary>Marks every hint of the list unlocked, then queues once.</summary>
     public void BuyAll(List<TipConfigItem> _list)
     {
-        foreach (TipConfigItem row in _list) buydata[row.ID] = "1";
+        foreach (TipConfigItem row in _list)
+            if (row?.ID != null) buydata[row.ID] = "1";
         SaveData();
     }
 }

@@ -45,12 +45,17 @@ public sealed class ChapterUserData : BaseUserData<ChapterUserData>
     /// <summary>Stores the key's text; a verified player's save of a checkpoint key reports its level.</summary>
     public void SetValue(string key, string value)
     {
+        if (key == null)
+        {
+            Log.e("ChapterUserData: a value without key is not stored");
+            return;
+        }
         kvData[key] = value;
         ReportLevel(key);
         SaveData();
     }
 
-    public string GetValue(string key, string value) => kvData.TryGetValue(key, out string v) ? v : value;
+    public string GetValue(string key, string value) => key != null && kvData.TryGetValue(key, out string v) ? v : value;
 
     public bool IsDo(string key, bool value) => GetValue(key, "0").ToInt(0) > 0 || value;
 
@@ -73,7 +78,7 @@ public sealed class ChapterUserData : BaseUserData<ChapterUserData>
     public List<string> GetItems() => itemDatas;
 
     /// <summary>How often the item's picture has changed (the count stored under the item id).</summary>
-    public int CheckItemChange(string itemId) => kvData.TryGetValue(itemId, out string v) ? v.ToInt(0) : 0;
+    public int CheckItemChange(string itemId) => GetValue(itemId, "0").ToInt(0);
 
     public void SetEnd()
     {
