@@ -101,11 +101,16 @@ public class RaylibBackendTests
                 for (int x = 0; x < 2; x++) Set(texture, x, y, Green);
             texture.MarkDirty(0, 0, 2, 4);
             DrawFrame(b, r => Quad(r, texture, 100, 100, 80, 80, White), path);
-            texture.Destroy();
         });
         var shot = ReadPng(path);
         AssertPixel(shot, 120, 140, Green);
         AssertPixel(shot, 160, 140, Red);
+
+        // Destroyed off the window thread: the GL copy goes at the start of the next frame.
+        texture.Destroy();
+        Assert.NotNull(texture.BackendHandle);
+        window.Run(b => DrawFrame(b, _ => { }));
+        Assert.Null(texture.BackendHandle);
     }
 
     [WindowFact]
