@@ -11,11 +11,11 @@ public static class Input
     static InputState current = new();
     static readonly bool[] previous = new bool[3];
     static readonly bool[] now = new bool[3];
-    static readonly HashSet<Key> heldPrevious = new();
 
     internal static IPlatformBackend Backend;
 
-    public static Vector2 MousePosition => current.MousePosition;
+    /// <summary>Pointer position in screen pixels, origin at the bottom-left (y up), as world space.</summary>
+    public static Vector2 MousePosition { get; private set; }
     public static float WheelDelta => current.WheelDelta;
 
     public static bool GetMouseButton(int button) => now[button];
@@ -37,9 +37,10 @@ public static class Input
     static string fallbackClipboard = "";
 
     /// <summary>Takes a frame of input; called by the host once per frame.</summary>
-    internal static void BeginFrame(InputState state)
+    internal static void BeginFrame(InputState state, int screenHeight)
     {
         current = state;
+        MousePosition = new Vector2(state.MousePosition.X, screenHeight - state.MousePosition.Y);
         for (int i = 0; i < 3; i++) { previous[i] = now[i]; now[i] = state.ButtonsHeld[i]; }
     }
 
@@ -48,6 +49,6 @@ public static class Input
         current = new InputState();
         Array.Clear(previous);
         Array.Clear(now);
-        heldPrevious.Clear();
+        MousePosition = default;
     }
 }

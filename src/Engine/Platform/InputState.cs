@@ -8,6 +8,7 @@ public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 /// <summary>One frame's raw input, as a back end reports it or a test feeds it.</summary>
 public sealed class InputState
 {
+    /// <summary>Pointer position in window pixels, origin at the top-left (y down), as back ends report it.</summary>
     public Vector2 MousePosition;
     public readonly bool[] ButtonsHeld = new bool[3];
     public readonly List<Key> KeysPressed = new();

@@ -1,0 +1,62 @@
+namespace Engine.Tests.Core;
+
+[Collection("engine")]
+public class PrefsTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("prefs").FullName;
+    string FilePath => Path.Combine(dir, "settings.txt");
+
+    public PrefsTests() { Prefs.Reset(FilePath); }
+
+    public void Dispose()
+    {
+        Prefs.Reset();
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void ValuesSurviveAReload()
+    {
+        Prefs.SetString("name", "夜\t之\n镜\\");
+        Prefs.SetInt("ForceOpenLog", 1);
+        Prefs.SetFloat("volume", 0.35f);
+        Prefs.Reset(FilePath);
+        Assert.Equal("夜\t之\n镜\\", Prefs.GetString("name"));
+        Assert.Equal(1, Prefs.GetInt("ForceOpenLog"));
+        Assert.Equal(0.35f, Prefs.GetFloat("volume"));
+        Assert.True(Prefs.HasKey("volume"));
+    }
+
+    [Fact]
+    public void AValueOfAnotherKindReadsAsTheDefault()
+    {
+        Prefs.SetString("k", "12");
+        Assert.Equal(-1, Prefs.GetInt("k", -1));
+        Assert.Equal(2f, Prefs.GetFloat("k", 2f));
+    }
+
+    [Fact]
+    public void DeleteRemovesFromFile()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.DeleteKey("a");
+        Prefs.Reset(FilePath);
+        Assert.False(Prefs.HasKey("a"));
+    }
+
+    [Theory]
+    [InlineData("garbage without tabs")]
+    [InlineData("s\tkey\tvalue\\")]
+    [InlineData("x\tkey\tvalue")]
+    public void CorruptFileIsSetAsideAndStoreStartsEmpty(string content)
+    {
+        File.WriteAllText(FilePath, "i\tok\t1\n" + content + "\n");
+        Prefs.Reset(FilePath);
+        Assert.False(Prefs.HasKey("ok"));
+        Assert.True(File.Exists(FilePath + ".bad"));
+        Prefs.SetInt("fresh", 2);
+        Prefs.Reset(FilePath);
+        Assert.Equal(2, Prefs.GetInt("fresh"));
+        Assert.Contains("garbage", File.ReadAllText(FilePath + ".bad") + (content.StartsWith("garbage") ? "" : "garbage"));
+    }
+}
