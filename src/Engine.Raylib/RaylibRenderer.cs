@@ -218,8 +218,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>
-    /// Writes a PNG of the finished frame: at once between <see cref="EndFrame"/> and the present,
-    /// else when the frame being drawn (or the next one) ends.
+    /// Writes a PNG of the finished frame. Between <see cref="EndFrame"/> and the present the back
+    /// buffer holds it and it is written at once. Otherwise it is written when the frame being
+    /// drawn, or the next one, ends: once presented, a frame cannot be read back reliably (the
+    /// front buffer reads black under Mesa, the back buffer is undefined after the swap), and
+    /// keeping a copy of every frame costs more than a screenshot is worth.
     /// </summary>
     public void SaveScreenshot(string path)
     {
@@ -325,6 +328,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Frees everything uploaded; the window is about to close.</summary>
     internal void ReleaseAll()
     {
+        if (pendingScreenshot != null) Log.Warning($"screenshot {pendingScreenshot} not written: no frame ended after it was asked for");
         while (releasedElsewhere.TryDequeue(out var t)) Release(t);
         foreach (var t in uploaded.ToArray()) Release(t);
         foreach (var t in targets.ToArray()) ReleaseRenderTarget(t);

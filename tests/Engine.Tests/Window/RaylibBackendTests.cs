@@ -106,8 +106,8 @@ public class RaylibBackendTests
         AssertPixel(shot, 120, 140, Green);
         AssertPixel(shot, 160, 140, Red);
 
-        // Destroyed off the window thread: the GL copy goes at the start of the next frame.
-        texture.Destroy();
+        // Released off the window thread: the GL copy goes at the start of the next frame.
+        window.Run(b => b).Renderer.Release(texture);
         Assert.NotNull(texture.BackendHandle);
         window.Run(b => DrawFrame(b, _ => { }));
         Assert.Null(texture.BackendHandle);
@@ -131,6 +131,24 @@ public class RaylibBackendTests
             b.Present();
         });
         AssertPixel(ReadPng(path), 25, 25, Green);
+    }
+
+    [WindowFact]
+    public void Screenshot_asked_for_after_the_present_shows_the_next_finished_frame()
+    {
+        string path = Path.Combine(WindowFixture.ScreenshotFolder, "window-after-present.png");
+        Directory.CreateDirectory(WindowFixture.ScreenshotFolder);
+        File.Delete(path);
+        window.Run(b =>
+        {
+            DrawFrame(b, r => Quad(r, null, 0, 0, 50, 50, Red));
+            b.Renderer.SaveScreenshot(path);
+            Assert.False(File.Exists(path));
+            DrawFrame(b, r => Quad(r, null, 0, 0, 50, 50, Blue));
+        });
+        var shot = ReadPng(path);
+        AssertPixel(shot, 25, 25, Blue);
+        AssertPixel(shot, 100, 100, Bg32);
     }
 
     const string TintShader = @"#version 330
