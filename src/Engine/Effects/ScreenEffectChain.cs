@@ -22,10 +22,14 @@ public sealed class ScreenEffectChain
         if (camera.IsAlive() && camera.ActiveInHierarchy)
             foreach (var e in camera.GetComponents<ScreenEffect>())
                 if (e.IsActiveAndEnabled && e.Material != null) passes.Add(e.Material);
-        Render(renderer, passes, drawLayer);
+        Render(renderer, passes, drawLayer, EngineHost.Current?.ClearColor ?? Color.Black);
     }
 
-    public void Render(IRenderer renderer, IReadOnlyList<Material> passes, Action drawLayer)
+    /// <summary>
+    /// Draws <paramref name="drawLayer"/> through <paramref name="passes"/>. The capture starts as
+    /// <paramref name="clear"/>, what the screen would have shown under the layer.
+    /// </summary>
+    public void Render(IRenderer renderer, IReadOnlyList<Material> passes, Action drawLayer, Color clear)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(drawLayer);
@@ -36,7 +40,7 @@ public sealed class ScreenEffectChain
             return;
         }
         Prepare(renderer, passes.Count > 1);
-        renderer.SetRenderTarget(first, Color.Clear);
+        renderer.SetRenderTarget(first, clear);
         try { drawLayer(); }
         finally
         {
@@ -45,7 +49,7 @@ public sealed class ScreenEffectChain
             {
                 bool last = i == passes.Count - 1;
                 var dest = last ? null : source == first ? second : first;
-                renderer.SetRenderTarget(dest, Color.Clear);
+                renderer.SetRenderTarget(dest, clear);
                 renderer.Blit(source, passes[i]);
                 source = dest;
             }
