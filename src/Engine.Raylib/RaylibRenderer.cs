@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     byte[] uploadScratch = Array.Empty<byte>();
     RenderTarget currentTarget;
     Material currentMaterial;
+    (int, int) currentTextureSize;
     bool shaderActive;
     bool inFrame;
     string pendingScreenshot;
@@ -90,7 +91,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         texture ??= Texture2D.White;
         if (texture.IsDestroyed) return;
         var handle = Upload(texture);
-        UseMaterial(material);
+        UseMaterial(material, texture.Width, texture.Height);
         int count = indices.Length - indices.Length % 3;
         for (int start = 0; start < count; start += MaxVerticesPerChunk)
         {
@@ -193,7 +194,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (source?.BackendHandle is not RenderTexture2D rt || ClipIsEmpty) return;
         if (source == currentTarget) throw new InvalidOperationException("cannot blit a render target onto itself");
         float w = currentTarget?.Width ?? Width, h = currentTarget?.Height ?? Height;
-        UseMaterial(material);
+        UseMaterial(material, rt.Texture.Width, rt.Texture.Height);
         Rlgl.CheckRenderBatchLimit(6);
         BeginTriangles(rt.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -303,10 +304,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// draw keeps the batch going; any other change flushes it, since uniforms apply at once
     /// while batched triangles draw later.
     /// </summary>
-    void UseMaterial(Material material)
+    void UseMaterial(Material material, int textureWidth = 0, int textureHeight = 0)
     {
-        if (ReferenceEquals(material, currentMaterial)) return;
+        // The texture's size is a shader input too (blurs step by texels).
+        if (ReferenceEquals(material, currentMaterial) && (material == null || currentTextureSize == (textureWidth, textureHeight))) return;
         currentMaterial = material;
+        currentTextureSize = (textureWidth, textureHeight);
         var entry = material?.Shader == null ? null : Shaders.Find(material.Shader);
         if (entry == null)
         {
@@ -323,6 +326,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         foreach (var (name, texture) in material.Textures)
             if (texture != null && !texture.IsDestroyed && entry.Location(name) is int loc and >= 0)
                 Raylib.SetShaderValueTexture(entry.Shader, loc, Upload(texture).Texture);
+        BuiltInUniforms.Apply(entry, textureWidth, textureHeight, currentTarget?.Width ?? Width, currentTarget?.Height ?? Height);
     }
 
     /// <summary>Frees everything uploaded; the window is about to close.</summary>
