@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Tests.Window;
+
+/// <summary>
+/// A private X server for window tests: Xvfb on the first free display number, stopped on
+/// dispose. The native side (GLFW) reads DISPLAY from the C environment, so it is set there too.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    const int FirstDisplay = 90, LastDisplay = 190;
+    Process server;
+
+    /// <summary>Path of the Xvfb binary, or null where it is not installed.</summary>
+    public static string Binary { get; } = FindBinary();
+
+    public string Display { get; }
+
+    XvfbDisplay(Process server, string display) { this.server = server; Display = display; }
+
+    public static XvfbDisplay Start(int width = 1280, int height = 720)
+    {
+        if (Binary == null) throw new InvalidOperationException("Xvfb is not installed");
+        for (int n = FirstDisplay; n <= LastDisplay; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(Binary, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            var p = Process.Start(psi);
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            var ready = Stopwatch.StartNew();
+            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(25);
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                // Another server took the number first, or this one never came up: try the next.
+                Stop(p);
+                continue;
+            }
+            string display = ":" + n;
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            setenv("DISPLAY", display, 1);
+            return new XvfbDisplay(p, display);
+        }
+        throw new InvalidOperationException($"no free X display between :{FirstDisplay} and :{LastDisplay}");
+    }
+
+    static string FindBinary()
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Append("/usr/bin"))
+        {
+            if (dir.Length == 0) continue;
+            string path = Path.Combine(dir, "Xvfb");
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    static void Stop(Process p)
+    {
+        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (server == null) return;
+        Stop(server);
+        server = null;
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
+}
