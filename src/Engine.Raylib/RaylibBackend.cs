@@ -47,7 +47,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         openWindow = this;
         IsOpen = true;
-        ownerThread = Environment.CurrentManagedThreadId;
+        ownerThread = renderer.OwnerThread = Environment.CurrentManagedThreadId;
         vsync = options.VSync;
         SetTargetFps(options.TargetFps);
         clock.Restart();

@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     readonly Stack<RectInt> clips = new();
     readonly HashSet<Texture2D> uploaded = new();
     readonly HashSet<RenderTarget> targets = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<Texture2D> releasedElsewhere = new();
     byte[] uploadScratch = Array.Empty<byte>();
     RenderTarget currentTarget;
     Material currentMaterial;
@@ -35,6 +36,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     string pendingScreenshot;
 
     internal RaylibRenderer() { }
+
+    /// <summary>The thread that owns the GL context; set when the window opens.</summary>
+    internal int OwnerThread { get; set; }
 
     /// <summary>Shaders that materials can name.</summary>
     public ShaderLibrary Shaders { get; } = new();
@@ -47,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public void BeginFrame(Color clear)
     {
+        while (releasedElsewhere.TryDequeue(out var t)) Release(t);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(clear));
         // Meshes come in either winding (a mirrored scale flips it); raylib culls clockwise ones.
@@ -202,9 +207,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         static void Corner(float x, float y, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x, y); }
     }
 
+    /// <summary>Frees a texture's GL copy; from another thread, at the start of the next frame.</summary>
     public void Release(Texture2D texture)
     {
         if (texture?.BackendHandle is not TextureHandle h) return;
+        if (Environment.CurrentManagedThreadId != OwnerThread) { releasedElsewhere.Enqueue(texture); return; }
         Rlgl.DrawRenderBatchActive(); // the pending batch may still sample it
         Rlgl.UnloadTexture(h.Texture.Id);
         texture.BackendHandle = null;
@@ -212,8 +219,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>
-    /// Writes a PNG of the finished frame: at once between <see cref="EndFrame"/> and the present,
-    /// else when the frame being drawn (or the next one) ends.
+    /// Writes a PNG of the finished frame. Between <see cref="EndFrame"/> and the present the back
+    /// buffer holds it and it is written at once. Otherwise it is written when the frame being
+    /// drawn, or the next one, ends: once presented, a frame cannot be read back reliably (the
+    /// front buffer reads black under Mesa, the back buffer is undefined after the swap), and
+    /// keeping a copy of every frame costs more than a screenshot is worth.
     /// </summary>
     public void SaveScreenshot(string path)
     {
@@ -322,6 +332,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Frees everything uploaded; the window is about to close.</summary>
     internal void ReleaseAll()
     {
+        if (pendingScreenshot != null) Log.Warning($"screenshot {pendingScreenshot} not written: no frame ended after it was asked for");
+        while (releasedElsewhere.TryDequeue(out var t)) Release(t);
         foreach (var t in uploaded.ToArray()) Release(t);
         foreach (var t in targets.ToArray()) ReleaseRenderTarget(t);
         Shaders.Dispose();
