@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Something drawn on a canvas and, when <see cref="RaycastTarget"/>, hit by the pointer. Its
+/// mesh is built by <see cref="OnPopulateMesh"/> in the rectangle's local space and rebuilt when
+/// marked dirty or when the rectangle changes. <see cref="Depth"/> is its place in its canvas's
+/// draw order (-1 until first laid out).
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    Color color = Color.White;
+    bool meshDirty = true;
+    Rect builtRect;
+    readonly VertexHelper mesh = new();
+    internal Vertex[] DrawVertices = Array.Empty<Vertex>();
+    internal int[] DrawIndices = Array.Empty<int>();
+    internal int DrawVertexCount, DrawIndexCount;
+    internal readonly List<TextureRun> DrawRuns = new();
+    internal Canvas RootCanvas;
+    internal float GroupAlpha = 1f;
+    internal bool BlockedByGroup;
+
+    /// <summary>The colour baked into the mesh; tweens and templates set it.</summary>
+    public Color Color
+    {
+        get => color;
+        set { if (color == value) return; color = value; SetVerticesDirty(); }
+    }
+
+    public float Alpha
+    {
+        get => color.A;
+        set => Color = color.WithAlpha(value);
+    }
+
+    /// <summary>Multiplies the colour at draw time (button state tints), apart from <see cref="Color"/>.</summary>
+    public Color TintColor { get; set; } = Color.White;
+
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Shader and parameters; null draws plainly.</summary>
+    public Material Material { get; set; }
+
+    public virtual Texture2D MainTexture => null;
+
+    public RectTransform RectTransform => Transform;
+
+    /// <summary>The root canvas the graphic was last laid out on, or the one above it.</summary>
+    public Canvas Canvas => RootCanvas.IsAlive() && Transform.IsChildOf(RootCanvas.Transform) ? RootCanvas : GetComponentInParent<Canvas>(true)?.RootCanvas;
+
+    /// <summary>Place in the canvas's draw order as of the last layout; -1 before it was laid out.</summary>
+    public int Depth { get; internal set; } = -1;
+
+    /// <summary>Wholly outside its clip rectangle at the last layout: not drawn, not hit.</summary>
+    public bool IsCulled { get; internal set; }
+
+    /// <summary>Screen bounds of the rectangle at the last layout (y up).</summary>
+    public Rect ScreenBounds { get; private set; }
+
+    /// <summary>Rebuilds the mesh before the next draw.</summary>
+    public void SetVerticesDirty() => meshDirty = true;
+
+    /// <summary>Sets the rectangle's size to the content's natural size, where the graphic has one.</summary>
+    public virtual void SetNativeSize() { }
+
+    protected internal override void OnDisable() => Depth = -1;
+
+    /// <summary>Fills the mesh; the default is the rectangle in <see cref="Color"/>.</summary>
+    protected virtual void OnPopulateMesh(VertexHelper vh)
+    {
+        vh.Clear();
+        vh.AddRect(Transform.Rect, new Vector4(0, 0, 1, 1), color.ToColor32());
+    }
+
+    internal void UpdateGeometry()
+    {
+        var r = Transform.Rect;
+        if (!meshDirty && r == builtRect && !GeometryStale) return;
+        mesh.Clear();
+        try { OnPopulateMesh(mesh); }
+        catch (Exception e) { Log.Exception(e, $"mesh of {this}"); mesh.Clear(); }
+        builtRect = r;
+        meshDirty = false;
+    }
+
+    /// <summary>True when the mesh is out of date for a reason of the subclass's own.</summary>
+    internal virtual bool GeometryStale => false;
+
+    /// <summary>The mesh as last built (tests and effects read it).</summary>
+    public VertexHelper Mesh => mesh;
+
+    internal void MapToScreen(UICamera cam, float groupAlpha, int screenHeight)
+    {
+        var m = Transform.LocalToWorld;
+        ScreenBounds = RectTransformUtility.ScreenBounds(Transform, cam);
+        int n = mesh.CurrentVertCount;
+        if (DrawVertices.Length < n) DrawVertices = new Vertex[Math.Max(n, DrawVertices.Length * 2)];
+        var tint = TintColor;
+        tint.A *= groupAlpha;
+        bool plain = tint == Color.White;
+        for (int i = 0; i < n; i++)
+        {
+            var w = Vector3.Transform(mesh.Positions[i], m);
+            var s = RectTransformUtility.WorldToScreenPoint(cam, w);
+            var c = mesh.Colors[i];
+            if (!plain) c = (c.ToColor() * tint).ToColor32();
+            var uv = mesh.UVs[i];
+            DrawVertices[i] = new Vertex { Position = new Vector2(s.X, screenHeight - s.Y), UV = new Vector2(uv.X, 1f - uv.Y), Color = c };
+        }
+        int ni = mesh.CurrentIndexCount;
+        if (DrawIndices.Length < ni) DrawIndices = new int[Math.Max(ni, DrawIndices.Length * 2)];
+        mesh.Indices.CopyTo(DrawIndices);
+        DrawVertexCount = n;
+        DrawIndexCount = ni;
+        DrawRuns.Clear();
+        DrawRuns.AddRange(mesh.TextureRuns);
+    }
+
+    /// <summary>
+    /// Whether the point hits this graphic as far as filters go: every enabled
+    /// <see cref="IRaycastFilter"/> on the object and above it, up to the canvas, must accept it.
+    /// The rectangle test, depth and groups are the raycaster's.
+    /// </summary>
+    public virtual bool Raycast(Vector2 screenPoint, UICamera cam)
+    {
+        if (!IsActiveAndEnabled) return false;
+        for (Transform t = Transform; t != null; t = t.Parent)
+        {
+            bool atCanvas = false;
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is Canvas) atCanvas = true;
+                if (c is not IRaycastFilter f || c.IsDestroyed) continue;
+                if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
+                if (!f.IsRaycastLocationValid(screenPoint, cam)) return false;
+            }
+            if (atCanvas && t.GameObject.GetComponent<Canvas>().IsRootCanvas) break;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,71 @@
+namespace Engine.UI;
+
+/// <summary>
+/// An event with listeners from templates (<see cref="PersistentCall"/>, run first, in their
+/// order) and listeners added in code (run after, in the order added). A failing listener is
+/// logged and the others still run.
+/// </summary>
+public abstract class UIEventBase
+{
+    readonly List<PersistentCall> persistent = new();
+
+    public IReadOnlyList<PersistentCall> PersistentCalls => persistent;
+
+    /// <summary>Adds a template listener, binding its method now (throws when it is missing).</summary>
+    public void AddPersistentListener(PersistentCall call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        call.Bind();
+        persistent.Add(call);
+    }
+
+    public void RemovePersistentListeners() => persistent.Clear();
+
+    protected void InvokePersistent()
+    {
+        foreach (var call in persistent.ToArray()) call.Invoke();
+    }
+
+    protected static void Run<TDelegate>(List<TDelegate> list, Action<TDelegate> call) where TDelegate : Delegate
+    {
+        foreach (var d in list.ToArray())
+        {
+            try { call(d); }
+            catch (Exception e) { Log.Exception(e, $"listener {d.Method.Name}"); }
+        }
+    }
+}
+
+public sealed class UIEvent : UIEventBase
+{
+    readonly List<Action> listeners = new();
+
+    public void AddListener(Action a) { if (a != null) listeners.Add(a); }
+    public void RemoveListener(Action a) => listeners.Remove(a);
+    /// <summary>Removes the listeners added in code; template listeners stay.</summary>
+    public void RemoveAllListeners() => listeners.Clear();
+    public int ListenerCount => listeners.Count;
+
+    public void Invoke()
+    {
+        InvokePersistent();
+        Run(listeners, static a => a());
+    }
+}
+
+public sealed class UIEvent<T> : UIEventBase
+{
+    readonly List<Action<T>> listeners = new();
+
+    public void AddListener(Action<T> a) { if (a != null) listeners.Add(a); }
+    public void RemoveListener(Action<T> a) => listeners.Remove(a);
+    /// <summary>Removes the listeners added in code; template listeners stay.</summary>
+    public void RemoveAllListeners() => listeners.Clear();
+    public int ListenerCount => listeners.Count;
+
+    public void Invoke(T value)
+    {
+        InvokePersistent();
+        Run(listeners, a => a(value));
+    }
+}
