@@ -53,6 +53,8 @@ public sealed class InstantiationTests : EngineTest
         { "m_Conditions: [{ m_Key: a }, { m_Key: b, m_Count: 2 }]", (c, _) => Assert.Equal(new[] { "a:1", "b:2" }, c.m_Conditions.Select(x => $"{x.m_Key}:{x.m_Count}")) },
         { "m_Range: { Min: -1, Max: 1 }", (c, _) => Assert.Equal(1f, c.m_Range.Max) },
         { "m_Clip: { name: fade, length: 0.5 }", (c, _) => Assert.Equal(new TplClip("fade", 0.5f), c.m_Clip) },
+        { "m_Clip: [fade, 0.5, true]", (c, _) => Assert.Equal(new TplClip("fade", 0.5f, true), c.m_Clip) },
+        { "m_Clip: [fade, 0.5]", (c, _) => Assert.Equal(new TplClip("fade", 0.5f), c.m_Clip) },
         { "m_Object: '@Lamp', m_Objects: ['@Door', '@Root']", (c, root) => { Assert.Same(root.Transform.Find("Lamp").GameObject, c.m_Object); Assert.Equal(new[] { "Door", "Root" }, c.m_Objects.Select(o => o.Name)); } },
         { "m_Transform: '@Root/Lamp', m_Target: '@Door', m_Targets: ['@Door']", (c, root) => { Assert.Same(root.Transform.Find("Lamp"), c.m_Transform); Assert.Same(root.Transform.Find("Door").GameObject.GetComponent<TplTarget>(), c.m_Target); Assert.Single(c.m_Targets); } },
         { "m_Sprite: lantern, m_Template: Slot", (c, _) => { Assert.Equal("lantern", c.m_Sprite.Name); Assert.Equal("Slot", c.m_Template.Name); } },
