@@ -39,8 +39,9 @@ public static class AudioSystem
         var output = Output;
         if (output is { IsReady: true })
         {
+            // A few blocks at most per frame, so a device that always asks cannot hold the frame.
             int wanted;
-            while ((wanted = output.FramesWanted) > 0)
+            for (int i = 0; i < 8 && (wanted = output.FramesWanted) > 0; i++)
             {
                 var block = Mix(wanted);
                 output.Submit(block);

@@ -18,6 +18,7 @@ public abstract class Graphic : Behaviour
     internal Vertex[] DrawVertices = Array.Empty<Vertex>();
     internal int[] DrawIndices = Array.Empty<int>();
     internal int DrawVertexCount, DrawIndexCount;
+    internal readonly List<TextureRun> DrawRuns = new();
     internal Canvas RootCanvas;
     internal float GroupAlpha = 1f;
     internal bool BlockedByGroup;
@@ -77,13 +78,16 @@ public abstract class Graphic : Behaviour
     internal void UpdateGeometry()
     {
         var r = Transform.Rect;
-        if (!meshDirty && r == builtRect) return;
+        if (!meshDirty && r == builtRect && !GeometryStale) return;
         mesh.Clear();
         try { OnPopulateMesh(mesh); }
         catch (Exception e) { Log.Exception(e, $"mesh of {this}"); mesh.Clear(); }
         builtRect = r;
         meshDirty = false;
     }
+
+    /// <summary>True when the mesh is out of date for a reason of the subclass's own.</summary>
+    internal virtual bool GeometryStale => false;
 
     /// <summary>The mesh as last built (tests and effects read it).</summary>
     public VertexHelper Mesh => mesh;
@@ -111,6 +115,8 @@ public abstract class Graphic : Behaviour
         mesh.Indices.CopyTo(DrawIndices);
         DrawVertexCount = n;
         DrawIndexCount = ni;
+        DrawRuns.Clear();
+        DrawRuns.AddRange(mesh.TextureRuns);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -12,13 +13,25 @@ public sealed class VertexHelper
     internal readonly List<Color32> Colors = new();
     internal readonly List<Vector2> UVs = new();
     internal readonly List<int> Indices = new();
+    /// <summary>Where the texture changes within the mesh; empty: the graphic's main texture throughout.</summary>
+    internal readonly List<TextureRun> TextureRuns = new();
 
     public int CurrentVertCount => Positions.Count;
     public int CurrentIndexCount => Indices.Count;
 
     public void Clear()
     {
-        Positions.Clear(); Colors.Clear(); UVs.Clear(); Indices.Clear();
+        Positions.Clear(); Colors.Clear(); UVs.Clear(); Indices.Clear(); TextureRuns.Clear();
+    }
+
+    /// <summary>
+    /// Vertices and triangles added from now on sample <paramref name="texture"/> (a text's
+    /// glyph pages). Their triangles may only use vertices added after this call.
+    /// </summary>
+    public void SetTexture(Texture2D texture)
+    {
+        if (TextureRuns.Count > 0 && TextureRuns[^1].FirstIndex == Indices.Count) TextureRuns.RemoveAt(TextureRuns.Count - 1);
+        TextureRuns.Add(new TextureRun(texture, Positions.Count, Indices.Count));
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector2 uv)
@@ -50,3 +63,5 @@ public sealed class VertexHelper
     public Vector2 GetUV(int i) => UVs[i];
     public int GetIndex(int i) => Indices[i];
 }
+
+internal readonly record struct TextureRun(Texture2D Texture, int FirstVertex, int FirstIndex);

@@ -171,6 +171,26 @@ public class SaveDocumentTests : FoundationTest
     }
 
     [Fact]
+    public async Task TheSaverThreadWritesWhileTheMainThreadReads()
+    {
+        UserDataUtil.Save(new ProgressDoc { NowChapter = 1 }, "shared", false);
+        var saver = Task.Run(() =>
+        {
+            for (int i = 2; i < 60; i++) UserDataUtil.Save(new ProgressDoc { NowChapter = i }, "shared", false);
+        });
+        int last = 0;
+        while (!saver.IsCompleted)
+        {
+            int chapter = UserDataUtil.Load<ProgressDoc>("shared").NowChapter;
+            Assert.True(chapter >= last, "a read went back in time");
+            last = chapter;
+        }
+        await saver;
+        Assert.Empty(Events);
+        Assert.Equal(59, UserDataUtil.Load<ProgressDoc>("shared").NowChapter);
+    }
+
+    [Fact]
     public void KeysAreNeverLogged()
     {
         SecretHelper.AESDecrypt("%%%");
