@@ -74,6 +74,7 @@ internal sealed class ValueCompiler
         if (type == typeof(object) || type.IsInterface || type.IsAbstract || type.IsPointer)
             return Fail(v, $"a member of type {Describe(type)} cannot be written in content");
         if (v.Kind == TemplateValueKind.Scalar && !type.IsValueType) return AssetValue(type, v, scope);
+        if (v.Kind == TemplateValueKind.List) return Positional(type, v, scope, node);
         if (v.Kind != TemplateValueKind.Map) return Fail(v, $"expected the fields of a {Describe(type)} ({{ field: value, ... }})");
         return Record(type, v, scope, node);
     }
@@ -455,6 +456,23 @@ internal sealed class ValueCompiler
             foreach (var (m, f) in members) m.Set(obj, f(ctx));
             return obj;
         };
+    }
+
+    /// <summary>A record written as the list of its constructor's arguments, such as a key [time, value].</summary>
+    ValueFactory Positional(Type type, TemplateValue v, Scope scope, PlanNode node)
+    {
+        var ctor = type.GetConstructors()
+            .Where(c => c.GetParameters().Length >= v.Items.Count && c.GetParameters().Skip(v.Items.Count).All(p => p.HasDefaultValue))
+            .OrderBy(c => c.GetParameters().Length).FirstOrDefault();
+        if (ctor == null || v.Items.Count == 0)
+            return Fail(v, $"a {Describe(type)} is written {{ field: value, ... }}" + (type.GetConstructors().FirstOrDefault(c => c.GetParameters().Length > 0) is { } any
+                ? $" or [{string.Join(", ", any.GetParameters().Select(p => p.Name))}]" : ""));
+        var parameters = ctor.GetParameters();
+        var args = new ValueFactory[parameters.Length];
+        bool ok = true;
+        for (int i = 0; i < v.Items.Count; i++) ok &= (args[i] = Compile(parameters[i].ParameterType, v.Items[i], scope, node)) != null;
+        if (!ok) return null;
+        return ctx => ctor.Invoke(parameters.Select((p, i) => args[i] != null ? args[i](ctx) : p.DefaultValue).ToArray());
     }
 
     internal static string Describe(Type t) => AssetTypes.IsAsset(t) ? t.Name : t.IsGenericType ? t.Name[..t.Name.IndexOf('`')] + "<" + string.Join(", ", t.GetGenericArguments().Select(Describe)) + ">" : t.Name;
