@@ -54,7 +54,9 @@ public static class TypeMembers
             bool engineBase = t == typeof(Component) || t == typeof(Behaviour) || t == typeof(Transform) || t == typeof(RectTransform);
             foreach (var p in t.GetProperties(declared))
             {
-                if (p.GetIndexParameters().Length > 0 || p.SetMethod == null || !p.SetMethod.IsPublic) continue;
+                // An event held in a get-only property (a button's OnClick) is filled in place.
+                bool settable = p.SetMethod?.IsPublic == true || p.GetMethod?.IsPublic == true && EventBinding.IsEventType(p.PropertyType);
+                if (p.GetIndexParameters().Length > 0 || !settable) continue;
                 if (engineBase && p.Name != nameof(Behaviour.Enabled)) continue;
                 result.TryAdd(p.Name, new ContentMember(p));
             }

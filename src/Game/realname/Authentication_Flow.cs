@@ -1,5 +1,6 @@
 using Engine;
 using Vorlune.Core;
+using Log = Vorlune.Core.Log;
 
 namespace Game;
 
