@@ -40,8 +40,14 @@ public sealed class SoundManager : Behaviour
         get
         {
             if (m_Instance.IsAlive()) return m_Instance;
-            var host = GameMgr.Instance;
-            m_Instance = host != null ? host.GameObject.AddComponent<SoundManager>() : new GameObject("SoundManager").AddComponent<SoundManager>();
+            // The boot manager is placed in the first scene; only a scene without one (tools, tests) gets an object of its own.
+            var host = GameObject.FindObjectOfType<GameMgr>()?.GameObject;
+            if (host == null)
+            {
+                host = new GameObject("SoundManager");
+                GameObject.DontDestroyOnLoad(host);
+            }
+            m_Instance = host.AddComponent<SoundManager>();
             return m_Instance;
         }
     }
