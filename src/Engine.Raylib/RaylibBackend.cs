@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine.Platform;
+using Engine.Audio;
 using Engine.Rendering;
 using Raylib_cs;
 
@@ -8,7 +8,7 @@ namespace Engine.Platform;
 /// <summary>
 /// A native window through raylib: input, clipboard, frame pacing and the <see cref="RaylibRenderer"/>.
 /// raylib keeps global state, so a process has one open window at a time, used from the thread
-/// that opened it. Sound is not touched here: a machine without an audio device runs as usual.
+/// that opened it. Sound goes through <see cref="RaylibAudioOutput"/>; a machine without an audio device runs silently.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
@@ -20,6 +20,7 @@ public sealed class RaylibBackend : IPlatformBackend
     int targetFps = 60;
     bool vsync;
     double lastPresent;
+    RaylibAudioOutput audio;
 
     public IRenderer Renderer => renderer;
     /// <summary>The renderer with its raylib-only parts (shader registry).</summary>
@@ -46,11 +47,13 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         openWindow = this;
         IsOpen = true;
-        ownerThread = Environment.CurrentManagedThreadId;
+        ownerThread = renderer.OwnerThread = Environment.CurrentManagedThreadId;
         vsync = options.VSync;
         SetTargetFps(options.TargetFps);
         clock.Restart();
         lastPresent = 0;
+        ShaderFiles.LoadFolder(renderer.Shaders);
+        AudioSystem.Output = audio = RaylibAudioOutput.TryOpen();
     }
 
     public bool CloseRequested => IsOpen && Raylib.WindowShouldClose();
@@ -136,6 +139,9 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (!IsOpen) return;
         renderer.ReleaseAll();
+        if (AudioSystem.Output == audio) AudioSystem.Output = null;
+        audio?.Dispose();
+        audio = null;
         Raylib.CloseWindow();
         IsOpen = false;
         openWindow = null;

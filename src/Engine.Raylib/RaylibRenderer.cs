@@ -26,14 +26,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
     readonly Stack<RectInt> clips = new();
     readonly HashSet<Texture2D> uploaded = new();
     readonly HashSet<RenderTarget> targets = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<Texture2D> releasedElsewhere = new();
     byte[] uploadScratch = Array.Empty<byte>();
     RenderTarget currentTarget;
     Material currentMaterial;
+    (int, int) currentTextureSize;
     bool shaderActive;
     bool inFrame;
     string pendingScreenshot;
 
     internal RaylibRenderer() { }
+
+    /// <summary>The thread that owns the GL context; set when the window opens.</summary>
+    internal int OwnerThread { get; set; }
 
     /// <summary>Shaders that materials can name.</summary>
     public ShaderLibrary Shaders { get; } = new();
@@ -46,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public void BeginFrame(Color clear)
     {
+        while (releasedElsewhere.TryDequeue(out var t)) Release(t);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(clear));
         // Meshes come in either winding (a mirrored scale flips it); raylib culls clockwise ones.
@@ -85,7 +91,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         texture ??= Texture2D.White;
         if (texture.IsDestroyed) return;
         var handle = Upload(texture);
-        UseMaterial(material);
+        UseMaterial(material, texture.Width, texture.Height);
         int count = indices.Length - indices.Length % 3;
         for (int start = 0; start < count; start += MaxVerticesPerChunk)
         {
@@ -188,7 +194,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (source?.BackendHandle is not RenderTexture2D rt || ClipIsEmpty) return;
         if (source == currentTarget) throw new InvalidOperationException("cannot blit a render target onto itself");
         float w = currentTarget?.Width ?? Width, h = currentTarget?.Height ?? Height;
-        UseMaterial(material);
+        UseMaterial(material, rt.Texture.Width, rt.Texture.Height);
         Rlgl.CheckRenderBatchLimit(6);
         BeginTriangles(rt.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -201,9 +207,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         static void Corner(float x, float y, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x, y); }
     }
 
+    /// <summary>Frees a texture's GL copy; from another thread, at the start of the next frame.</summary>
     public void Release(Texture2D texture)
     {
         if (texture?.BackendHandle is not TextureHandle h) return;
+        if (Environment.CurrentManagedThreadId != OwnerThread) { releasedElsewhere.Enqueue(texture); return; }
         Rlgl.DrawRenderBatchActive(); // the pending batch may still sample it
         Rlgl.UnloadTexture(h.Texture.Id);
         texture.BackendHandle = null;
@@ -211,8 +219,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>
-    /// Writes a PNG of the finished frame: at once between <see cref="EndFrame"/> and the present,
-    /// else when the frame being drawn (or the next one) ends.
+    /// Writes a PNG of the finished frame. Between <see cref="EndFrame"/> and the present the back
+    /// buffer holds it and it is written at once. Otherwise it is written when the frame being
+    /// drawn, or the next one, ends: once presented, a frame cannot be read back reliably (the
+    /// front buffer reads black under Mesa, the back buffer is undefined after the swap), and
+    /// keeping a copy of every frame costs more than a screenshot is worth.
     /// </summary>
     public void SaveScreenshot(string path)
     {
@@ -293,10 +304,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// draw keeps the batch going; any other change flushes it, since uniforms apply at once
     /// while batched triangles draw later.
     /// </summary>
-    void UseMaterial(Material material)
+    void UseMaterial(Material material, int textureWidth = 0, int textureHeight = 0)
     {
-        if (ReferenceEquals(material, currentMaterial)) return;
+        // The texture's size is a shader input too (blurs step by texels).
+        if (ReferenceEquals(material, currentMaterial) && (material == null || currentTextureSize == (textureWidth, textureHeight))) return;
         currentMaterial = material;
+        currentTextureSize = (textureWidth, textureHeight);
         var entry = material?.Shader == null ? null : Shaders.Find(material.Shader);
         if (entry == null)
         {
@@ -313,11 +326,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         foreach (var (name, texture) in material.Textures)
             if (texture != null && !texture.IsDestroyed && entry.Location(name) is int loc and >= 0)
                 Raylib.SetShaderValueTexture(entry.Shader, loc, Upload(texture).Texture);
+        BuiltInUniforms.Apply(entry, textureWidth, textureHeight, currentTarget?.Width ?? Width, currentTarget?.Height ?? Height);
     }
 
     /// <summary>Frees everything uploaded; the window is about to close.</summary>
     internal void ReleaseAll()
     {
+        if (pendingScreenshot != null) Log.Warning($"screenshot {pendingScreenshot} not written: no frame ended after it was asked for");
+        while (releasedElsewhere.TryDequeue(out var t)) Release(t);
         foreach (var t in uploaded.ToArray()) Release(t);
         foreach (var t in targets.ToArray()) ReleaseRenderTarget(t);
         Shaders.Dispose();

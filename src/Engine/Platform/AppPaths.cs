@@ -22,7 +22,7 @@ public static class AppPaths
     /// <summary>The resource folder beside the executable.</summary>
     public static string Resources { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    public static string Temporary => Path.Combine(Path.GetTempPath(), "nightglass");
+    public static string Temporary => Path.Combine(Path.GetTempPath(), "twin-wells");
 
     /// <summary>The platform folder name under which bundles are stored.</summary>
     public static string PlatformFolder => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
@@ -34,6 +34,6 @@ public static class AppPaths
         string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, "nightglass");
+        return Path.Combine(xdg, "twin-wells");
     }
 }

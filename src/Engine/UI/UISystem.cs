@@ -1,3 +1,4 @@
+using Engine.Effects;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -78,7 +79,12 @@ public static class UISystem
     {
         var r = Renderer.Current;
         if (r == null) return;
-        foreach (var c in sorted.ToArray()) c.Draw(r);
+        foreach (var c in sorted.ToArray())
+        {
+            // The scene layer (a canvas seen through a camera) goes through the camera's screen effects.
+            if (c.Camera.IsAlive()) ScreenEffectChain.Scene.Render(r, c.Camera.GameObject, () => c.Draw(r));
+            else c.Draw(r);
+        }
     }
 
     internal static Vector2Int ScreenSize

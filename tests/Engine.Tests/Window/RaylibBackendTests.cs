@@ -101,11 +101,16 @@ public class RaylibBackendTests
                 for (int x = 0; x < 2; x++) Set(texture, x, y, Green);
             texture.MarkDirty(0, 0, 2, 4);
             DrawFrame(b, r => Quad(r, texture, 100, 100, 80, 80, White), path);
-            texture.Destroy();
         });
         var shot = ReadPng(path);
         AssertPixel(shot, 120, 140, Green);
         AssertPixel(shot, 160, 140, Red);
+
+        // Released off the window thread: the GL copy goes at the start of the next frame.
+        window.Run(b => b).Renderer.Release(texture);
+        Assert.NotNull(texture.BackendHandle);
+        window.Run(b => DrawFrame(b, _ => { }));
+        Assert.Null(texture.BackendHandle);
     }
 
     [WindowFact]
@@ -126,6 +131,67 @@ public class RaylibBackendTests
             b.Present();
         });
         AssertPixel(ReadPng(path), 25, 25, Green);
+    }
+
+    [WindowFact]
+    public void Screenshot_asked_for_after_the_present_shows_the_next_finished_frame()
+    {
+        string path = Path.Combine(WindowFixture.ScreenshotFolder, "window-after-present.png");
+        Directory.CreateDirectory(WindowFixture.ScreenshotFolder);
+        File.Delete(path);
+        window.Run(b =>
+        {
+            DrawFrame(b, r => Quad(r, null, 0, 0, 50, 50, Red));
+            b.Renderer.SaveScreenshot(path);
+            Assert.False(File.Exists(path));
+            DrawFrame(b, r => Quad(r, null, 0, 0, 50, 50, Blue));
+        });
+        var shot = ReadPng(path);
+        AssertPixel(shot, 25, 25, Blue);
+        AssertPixel(shot, 100, 100, Bg32);
+    }
+
+    const string TintShader = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 tint;
+out vec4 finalColor;
+void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * tint; }";
+
+    [WindowFact]
+    public void Materials_draw_through_registered_shaders_and_plain_without_one()
+    {
+        string path = Path.Combine(WindowFixture.ScreenshotFolder, "window-shaders.png");
+        var tinted = new Material("test/tint");
+        tinted.SetVector("tint", new Vector4(0, 1, 0, 1));
+        var unknown = new Material("test/not-loaded");
+        var warnings = new List<string>();
+        Action<LogLevel, string> listen = (level, m) => { if (level == LogLevel.Warning) lock (warnings) warnings.Add(m); };
+        Log.Message += listen;
+        try
+        {
+            window.Run(b =>
+            {
+                Assert.True(b.RaylibRenderer.Shaders.Load("test/tint", null, TintShader));
+                Assert.False(b.RaylibRenderer.Shaders.Load("test/broken", null, "#version 330\nthis is not glsl"));
+                DrawFrame(b, r =>
+                {
+                    Quad(r, null, 10, 10, 40, 40, White, tinted);
+                    Quad(r, null, 60, 10, 40, 40, White, unknown);
+                    Quad(r, null, 110, 10, 40, 40, White, unknown);
+                    Quad(r, null, 160, 10, 40, 40, White);
+                }, path);
+                b.RaylibRenderer.Shaders.Remove("test/tint");
+            });
+        }
+        finally { Log.Message -= listen; }
+        var shot = ReadPng(path);
+        AssertPixel(shot, 30, 30, Green);
+        AssertPixel(shot, 80, 30, White);
+        AssertPixel(shot, 130, 30, White);
+        AssertPixel(shot, 180, 30, White);
+        Assert.Single(warnings, w => w.Contains("test/not-loaded"));
     }
 
     [WindowFact]
@@ -161,7 +227,7 @@ public class RaylibBackendTests
         b.Present();
     }
 
-    static void Quad(IRenderer r, Texture2D texture, float x, float y, float w, float h, Color32 c)
+    static void Quad(IRenderer r, Texture2D texture, float x, float y, float w, float h, Color32 c, Material material = null)
     {
         Span<Vertex> v = stackalloc Vertex[]
         {
@@ -170,7 +236,7 @@ public class RaylibBackendTests
             new(new Vector2(x + w, y + h), new Vector2(1, 1), c),
             new(new Vector2(x, y + h), new Vector2(0, 1), c),
         };
-        r.DrawTriangles(texture, v, stackalloc int[] { 0, 1, 2, 0, 2, 3 });
+        r.DrawTriangles(texture, v, stackalloc int[] { 0, 1, 2, 0, 2, 3 }, material);
     }
 
     static byte[] Pixels(params Color32[] colors) => colors.SelectMany(c => new[] { c.R, c.G, c.B, c.A }).ToArray();

@@ -67,7 +67,6 @@ public sealed class WindowFixture : IDisposable
             var opening = new RaylibBackend();
             opening.Open(new WindowOptions { Title = "window test", Width = Width, Height = Height, TargetFps = 0 });
             backend = opening;
-            global::Engine.Rendering.Renderer.Current = backend.Renderer;
             return null;
         });
     }
@@ -78,7 +77,6 @@ public sealed class WindowFixture : IDisposable
         {
             OnWindowThread<object>(() =>
             {
-                global::Engine.Rendering.Renderer.Current = null;
                 backend?.Dispose();
                 return null;
             });

@@ -24,7 +24,7 @@ public sealed class XvfbDisplay : IDisposable
         if (Binary == null) throw new InvalidOperationException("Xvfb is not installed");
         for (int n = FirstDisplay; n <= LastDisplay; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo(Binary, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -52,6 +52,15 @@ public sealed class XvfbDisplay : IDisposable
         throw new InvalidOperationException($"no free X display between :{FirstDisplay} and :{LastDisplay}");
     }
 
+    /// <summary>A display is taken while its lock names a live process; Xvfb clears stale locks and sockets itself.</summary>
+    static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try { return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0; }
+        catch (IOException) { return true; }
+    }
+
     static string FindBinary()
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Append("/usr/bin"))
@@ -63,9 +72,14 @@ public sealed class XvfbDisplay : IDisposable
         return null;
     }
 
+    /// <summary>SIGTERM first: killed outright, Xvfb leaves its lock and socket behind.</summary>
     static void Stop(Process p)
     {
-        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+        try
+        {
+            if (!p.HasExited) kill(p.Id, SIGTERM);
+            if (!p.WaitForExit(5000)) { p.Kill(); p.WaitForExit(5000); }
+        }
         catch (InvalidOperationException) { }
         p.Dispose();
     }
@@ -77,6 +91,11 @@ public sealed class XvfbDisplay : IDisposable
         server = null;
     }
 
+    const int SIGTERM = 15;
+
     [DllImport("libc", CharSet = CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 }

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// The yardstick for the engine's frame: raylib alone drawing 2,000 rotated textured quads and
+/// 200 short Chinese and English text runs a frame, unpaced. Opens and closes its own window
+/// (raylib allows one per process), so nothing else may have one open meanwhile; needs a display.
+/// </summary>
+public static class BareRaylibLoop
+{
+    public const int Quads = 2000, TextRuns = 200;
+    const int Width = 1280, Height = 720, WarmUpFrames = 10;
+    // raylib's font size is ascent to descent, about 1.45 em for this face: 35 gives 24 px ideographs.
+    const int FontLoadSize = 35;
+
+    static readonly string[] Texts =
+    {
+        "夜之镜", "Nightglass", "你好，世界", "Open the door", "钥匙在哪里？", "The lamp flickers",
+        "镜子里有人", "Chapter 1", "继续", "Settings", "返回", "Save game",
+    };
+
+    /// <summary>Milliseconds per frame, averaged over <paramref name="frames"/> frames after a short warm-up.</summary>
+    public static double Measure(int frames)
+    {
+        if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0); // no vsync: measure drawing, not the display
+        Raylib.InitWindow(Width, Height, "bare raylib loop");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is DISPLAY set?)");
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            var image = Raylib.GenImageChecked(64, 64, 8, 8, Color.White, Color.DarkGray);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            var font = LoadFont();
+            try
+            {
+                for (int f = 0; f < WarmUpFrames; f++) DrawFrame(texture, font, f);
+                var clock = Stopwatch.StartNew();
+                for (int f = 0; f < frames; f++) DrawFrame(texture, font, WarmUpFrames + f);
+                return clock.Elapsed.TotalMilliseconds / frames;
+            }
+            finally
+            {
+                Raylib.UnloadFont(font);
+                Raylib.UnloadTexture(texture);
+            }
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    static Font LoadFont()
+    {
+        string path = RepositoryFile(Path.Combine("content", "fonts", "NightglassHanSans-Regular.otf"));
+        var codepoints = string.Concat(Texts).EnumerateRunes().Select(r => r.Value)
+            .Concat(Enumerable.Range(32, 95)).Distinct().ToArray();
+        var font = Raylib.LoadFontEx(path, FontLoadSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) throw new InvalidDataException("raylib could not load " + path);
+        return font;
+    }
+
+    static void DrawFrame(Texture2D texture, Font font, int frame)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(20, 24, 40, 255));
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        for (int i = 0; i < Quads; i++)
+        {
+            float x = (i * 37) % Width, y = (i * 53) % Height;
+            var dest = new Rectangle(x, y, 32, 32);
+            Raylib.DrawTexturePro(texture, source, dest, new Vector2(16, 16), (frame * 2 + i) % 360, Color.White);
+        }
+        for (int i = 0; i < TextRuns; i++)
+        {
+            var pos = new Vector2((i * 97) % (Width - 150), (i * 31) % (Height - 30));
+            Raylib.DrawTextEx(font, Texts[i % Texts.Length], pos, 24 * 1.45f, 0, Color.RayWhite);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>A file under the folder holding Nightglass.sln, found by walking up from the binaries.</summary>
+    static string RepositoryFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln"))) return Path.Combine(dir.FullName, relative);
+        throw new DirectoryNotFoundException("Nightglass.sln not found above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,50 @@
+namespace Engine.Animation;
+
+/// <summary>Something the animation pass advances once per frame.</summary>
+internal interface IAnimated
+{
+    void Advance(float deltaTime);
+}
+
+/// <summary>
+/// Advances the enabled animators and animation players from the frame's AfterUpdate phase,
+/// after the tweens (<see cref="Tweening.Tweens.FrameOrder"/>): clips applied later win over tweens
+/// of the same property. Each player samples its pose, then fires the events it crossed.
+/// </summary>
+public static class AnimationSystem
+{
+    /// <summary>Order within AfterUpdate; tweens run at 0.</summary>
+    public const int FrameOrder = 100;
+
+    static readonly List<IAnimated> players = new();
+    static EngineHost hookedHost;
+    static IDisposable hook;
+
+    internal static void Register(IAnimated player)
+    {
+        EnsureHook();
+        if (!players.Contains(player)) players.Add(player);
+    }
+
+    internal static void Unregister(IAnimated player) => players.Remove(player);
+
+    static void EnsureHook()
+    {
+        var host = EngineHost.Current;
+        if (host == hookedHost) return;
+        hook?.Dispose();
+        players.Clear();
+        hookedHost = host;
+        hook = host?.AddHook(FramePhase.AfterUpdate, () => Advance(Time.DeltaTime), FrameOrder);
+    }
+
+    internal static void Advance(float deltaTime)
+    {
+        // Players enabled or disabled by events during the pass take effect next frame.
+        foreach (var p in players.ToArray())
+        {
+            try { p.Advance(deltaTime); }
+            catch (Exception e) { Log.Exception(e, "animation"); }
+        }
+    }
+}

@@ -1,0 +1,92 @@
+namespace Vorlune.Core;
+
+/// <summary>
+/// The build settings, read once per run from the resource "BuildSet" (JSON). A missing or unreadable
+/// resource leaves a release build with empty addresses. Also holds the two cipher key texts of the
+/// stored data; they have defaults, may be overridden by the build, and are never logged.
+/// </summary>
+public sealed class BuildSetting
+{
+    public const string ResourceName = "BuildSet";
+    const int DeveloperDb = 500;
+    // Defaults must stay the keys with which existing saves and identity files were written.
+    internal const string DefaultSaveKey = "Nightglass-Save1";
+    internal const string DefaultIdentityKey = "Nightglass-Idnt1";
+
+    static readonly object gate = new();
+    static BuildSetting _setting;
+    static bool loading;
+    static readonly BuildSetting LoadingDefaults = new();
+
+    public int db;
+    public bool isAppBundle;
+    public string privacyUrl = "";
+    public string termsUrl = "";
+    [Stored] string saveKey = DefaultSaveKey;
+    [Stored] string identityKey = DefaultIdentityKey;
+
+    /// <summary>The settings, loaded on first use (first read on the main thread at start-up; later reads only return the cache).</summary>
+    public static BuildSetting Setting
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (_setting != null) return _setting;
+                // The loader's own log lines ask whether this is a developer build: answer with the defaults meanwhile.
+                if (loading) return LoadingDefaults;
+                loading = true;
+                try { return _setting = Load(); }
+                finally { loading = false; }
+            }
+        }
+    }
+
+    public static bool IsDB
+    {
+        get => Setting.db == DeveloperDb;
+        set { Setting.db = value ? DeveloperDb : 0; Setting.Save(); }
+    }
+
+    public static bool IsAppBundle
+    {
+        get => Setting.isAppBundle;
+        set { Setting.isAppBundle = value; Setting.Save(); }
+    }
+
+    public static string PrivacyUrl
+    {
+        get => Setting.privacyUrl;
+        set { Setting.privacyUrl = value; Setting.Save(); }
+    }
+
+    public static string TermsUrl
+    {
+        get => Setting.termsUrl;
+        set { Setting.termsUrl = value; Setting.Save(); }
+    }
+
+    /// <summary>The key text of the save documents' envelope.</summary>
+    internal static string SaveKey => string.IsNullOrEmpty(Setting.saveKey) ? DefaultSaveKey : Setting.saveKey;
+
+    /// <summary>The key text of the identity file.</summary>
+    internal static string IdentityKey => string.IsNullOrEmpty(Setting.identityKey) ? DefaultIdentityKey : Setting.identityKey;
+
+    public static string ResourcePath => Path.Combine(Engine.AppPaths.Resources, ResourceName + ".txt");
+
+    /// <summary>Writes the record to the resource file as compact JSON; for build tools only.</summary>
+    public void Save() => FileUtil.WriteFileByPath(ResourcePath, JsonUtil.ToJson(this));
+
+    /// <summary>Forgets the cached settings so the next read loads the resource again (tests, tools).</summary>
+    internal static void Reload()
+    {
+        lock (gate) _setting = null;
+    }
+
+    static BuildSetting Load()
+    {
+        string text = FileUtil.ReadFileByPath(ResourcePath);
+        BuildSetting loaded = string.IsNullOrEmpty(text) ? null : JsonUtil.FromJson<BuildSetting>(text, "");
+        return loaded ?? new BuildSetting();
+    }
+}

@@ -1,0 +1,13 @@
+namespace Game;
+
+/// <summary>Rent and debt by month; nothing in the game uses it.</summary>
+public sealed class DebtManager
+{
+    public static DebtManager m_Instance;
+
+    public void Init() => m_Instance = this;
+
+    public int GetCurrentRent(int month) => 0;
+
+    public int GetCurrentDebt(int month) => 0;
+}

@@ -1,0 +1,82 @@
+using Engine.Effects;
+using Engine.Rendering;
+
+namespace Engine.Tests.Effects;
+
+[Collection("engine")]
+public class ScreenEffectChainTests : EngineTest
+{
+    readonly RecordingRenderer renderer = new();
+    readonly ScreenEffectChain chain = new();
+    readonly GameObject camera;
+
+    public ScreenEffectChainTests() => camera = new GameObject("scene camera");
+
+    void DrawScene() => renderer.Calls.Add("scene");
+
+    void Frame()
+    {
+        chain.Render(renderer, camera, DrawScene);
+        renderer.Calls.Add("interface");
+    }
+
+    [Theory]
+    [InlineData("", "scene|interface")]
+    [InlineData("twist", "target rt1|scene|target screen|blit rt1 twist|interface")]
+    [InlineData("drunk bloom", "target rt1|scene|target rt2|blit rt1 drunk|target screen|blit rt2 bloom|interface")]
+    [InlineData("drunk bloom twist", "target rt1|scene|target rt2|blit rt1 drunk|target rt1|blit rt2 bloom|target screen|blit rt1 twist|interface")]
+    [InlineData("drunk -bloom twist", "target rt1|scene|target rt2|blit rt1 drunk|target screen|blit rt2 twist|interface")]
+    public void Enabled_effects_run_in_order_and_the_interface_comes_after(string effects, string calls)
+    {
+        foreach (var name in effects.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            ScreenEffect.Add(camera, name.TrimStart('-'), enabled: !name.StartsWith('-'));
+
+        Frame();
+
+        Assert.Equal(calls, string.Join("|", renderer.Calls));
+    }
+
+    [Fact]
+    public void Targets_are_kept_while_effects_run_and_released_when_none_does()
+    {
+        var twist = ScreenEffect.Add(camera, ShaderCatalog.Twist);
+        Frame();
+        Frame();
+        Assert.Equal(1, renderer.Created);
+        Assert.Equal(1, chain.TargetsHeld);
+
+        twist.Enabled = false;
+        Frame();
+        Assert.Equal(1, renderer.Released);
+        Assert.Equal(0, chain.TargetsHeld);
+    }
+
+    [Fact]
+    public void A_new_screen_size_gets_new_targets()
+    {
+        ScreenEffect.Add(camera, ShaderCatalog.Bloom);
+        Frame();
+        renderer.Width = 800;
+        Frame();
+        Assert.Equal(2, renderer.Created);
+        Assert.Equal(1, renderer.Released);
+    }
+
+    [Fact]
+    public void An_inactive_camera_draws_the_scene_plainly()
+    {
+        ScreenEffect.Add(camera, ShaderCatalog.Twist);
+        camera.SetActive(false);
+        Frame();
+        Assert.Equal("scene|interface", string.Join("|", renderer.Calls));
+    }
+
+    [Fact]
+    public void Each_effect_owns_its_material()
+    {
+        var a = ScreenEffect.Add(camera, ShaderCatalog.Disturbance);
+        var b = ScreenEffect.Add(camera, ShaderCatalog.Disturbance);
+        a.Material.SetFloat("_DistortionPower", 0.08f);
+        Assert.Equal(0f, b.Material.GetFloat("_DistortionPower"));
+    }
+}

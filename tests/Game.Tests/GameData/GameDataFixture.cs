@@ -1,0 +1,78 @@
+using System.Collections;
+using Engine;
+using Engine.Platform;
+using Vorlune.Core;
+
+namespace Game.Tests.GameData;
+
+/// <summary>The game data lives in process-wide statics: these tests run one at a time.</summary>
+[CollectionDefinition("gamedata", DisableParallelization = true)]
+public sealed class GameDataCollection { }
+
+/// <summary>
+/// A fresh headless engine, an empty data folder, a stopped saver and no loaded data per test. Text
+/// assets of "gamedatas" come from <see cref="Assets"/>.
+/// </summary>
+[Collection("gamedata")]
+public abstract class GameDataTest : IDisposable
+{
+    protected readonly HeadlessBackend Backend = new();
+    protected readonly EngineHost Host;
+    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "gamedata-tests-" + Guid.NewGuid().ToString("N"));
+    protected readonly Dictionary<string, string> Assets = new();
+    protected readonly Dictionary<string, string> Resources = new();
+    readonly Func<string, string> resourceLoader = ResourceText.Load;
+    protected readonly List<(LogLevel level, string text)> LogLines = new();
+
+    protected GameDataTest()
+    {
+        GameDataSaveHelper.Stop();
+        EngineHost.ResetStatics();
+        Host = new EngineHost(Backend) { FixedDeltaTime = 1.0 / 60 };
+        AppPaths.PersistentData = DataDir;
+        Prefs.Reset(Path.Combine(DataDir, "settings.txt"));
+        GameDataMgr.ForgetLoadedData();
+        GameDataMgr.Instance.Init();
+        FoundationHooks.IsDev = () => false;
+        ConfigAssets.LoadText = (bundle, name) => bundle == ConfigAssets.BundleName && Assets.TryGetValue(name, out string t) ? t : null;
+        ResourceText.Load = name => Resources.TryGetValue(name, out string t) ? t : null;
+        Authentication_Flow.isAuth = false;
+        Engine.Log.Message += OnLog;
+    }
+
+    protected string SaveFolder => KvDataConfig.fileSavePath;
+
+    /// <summary>Runs a resumable task on a host object until it ends (at most <paramref name="maxFrames"/> frames).</summary>
+    protected void RunTask(IEnumerator routine, int maxFrames = 30)
+    {
+        var host = new GameObject("task host").AddComponent<TaskHost>();
+        Host.Step();
+        TaskHandle handle = host.StartTask(routine);
+        for (int i = 0; i < maxFrames && !handle.IsDone; i++) Host.Step();
+        Assert.True(handle.IsDone, "the task did not end");
+    }
+
+    void OnLog(LogLevel level, string text)
+    {
+        lock (LogLines) LogLines.Add((level, text));
+    }
+
+    protected bool Logged(string part)
+    {
+        lock (LogLines) return LogLines.Exists(l => l.text.Contains(part, StringComparison.Ordinal));
+    }
+
+    public virtual void Dispose()
+    {
+        Engine.Log.Message -= OnLog;
+        GameDataSaveHelper.Stop();
+        Host.Dispose();
+        EngineHost.ResetStatics();
+        ConfigAssets.LoadText = null;
+        ResourceText.Load = resourceLoader;
+        GameDataSaveHelper.PeriodMs = 800;
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+
+    sealed class TaskHost : Behaviour { }
+}
