@@ -14,6 +14,7 @@ public static class Program
     public static readonly List<Benchmark> All = new()
     {
         new("frame-raylib-bare", "ms/frame", () => BareRaylibLoop.Measure(300)),
+        new("tweens", "ms/frame", () => TweenFrames.Measure(tweens: 5000, clips: 500)),
     };
 
     public static int Main(string[] args)

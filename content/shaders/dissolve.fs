@@ -1,6 +1,6 @@
 #version 330
 // Burn: the picture burns away from the bottom up with a glowing, ragged edge.
-// _CutoffHeight 0..1.2: 0 intact, 1.2 gone; _EdgeColor the colour of the embers.
+// _CutoffHeight 0..1.2: 0 intact, 1.2 gone (the edge is ragged by up to 0.18); _EdgeColor the colour of the embers.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;
@@ -20,10 +20,11 @@ float noise(vec2 p)
 void main()
 {
     vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-    float height = 1.0 - fragTexCoord.y + (noise(fragTexCoord * 14.0) - 0.5) * 0.18;
+    // Ragged, but never below the picture's bottom: at 0 nothing burns.
+    float height = 1.0 - fragTexCoord.y + noise(fragTexCoord * 14.0) * 0.18;
     float burnt = _CutoffHeight - height;
     if (burnt > 0.0) discard;
-    float edge = smoothstep(-0.08, 0.0, burnt);
+    float edge = smoothstep(-0.08, 0.0, burnt) * step(0.001, _CutoffHeight);
     c.rgb = mix(c.rgb, _EdgeColor.rgb, edge);
     finalColor = c;
 }

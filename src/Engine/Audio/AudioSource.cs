@@ -1,3 +1,5 @@
+using Engine.Tweening;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Engine.Audio;
 /// <see cref="Time"/>) and any number of overlapping one-shots. Pause and stop act on all of them.
 /// Audio runs on real time: the engine's time scale does not slow it.
 /// </summary>
-public sealed class AudioSource : Behaviour
+public sealed class AudioSource : Behaviour, IVolume
 {
     readonly List<Voice> oneShots = new();
     Voice main;

@@ -334,10 +334,6 @@ public static class Gui
     /// <summary>After a release no control claimed (its control was not drawn), nothing stays pressed.</summary>
     internal static void ReleaseCapture() => hotControl = 0;
 
-    internal static void Reset()
-    {
-        hotControl = keyboardControl = 0;
-        skin = null;
-        WheelStep = 40f;
-    }
+    /// <summary>Forgets what was pressed and focused (a new host); the skin stays.</summary>
+    internal static void Reset() => hotControl = keyboardControl = 0;
 }

@@ -15,7 +15,7 @@ public sealed class JumpTweener : Tweener<Vector3>
         Jumps = Math.Max(1, jumps);
     }
 
-    private protected override void Render(int loop, double localTime, bool callbacks, bool forward)
+    private protected override void Render(int loop, double localTime, bool callbacks)
     {
         float t = EasedFraction(loop, localTime);
         int increments = LoopType == LoopType.Incremental ? loop : 0;

@@ -41,7 +41,7 @@ public sealed class PathTweener : Tweener<Vector3>
         for (int i = 1; i < ends.Length; i++) ends[i] /= Math.Max(total, 1e-6f);
     }
 
-    private protected override void Render(int loop, double localTime, bool callbacks, bool forward)
+    private protected override void Render(int loop, double localTime, bool callbacks)
     {
         float t = EasedFraction(loop, localTime);
         Write(Vector3Math.Snap(PointAt(t), Snapping));

@@ -81,7 +81,7 @@ public sealed class Sequence : Tween
 
     private protected override void Startup() { }
 
-    private protected override void Render(int loop, double localTime, bool callbacks, bool forward)
+    private protected override void Render(int loop, double localTime, bool callbacks)
     {
         if (loop == renderedLoop)
         {

@@ -69,7 +69,7 @@ public sealed class TextTweener : Tween
         return visible;
     }
 
-    private protected override void Render(int loop, double localTime, bool callbacks, bool forward)
+    private protected override void Render(int loop, double localTime, bool callbacks)
     {
         float t = Math.Clamp(EasedFraction(loop, localTime), 0, 1);
         int shown = (int)MathF.Round(t * visibleCount);
@@ -85,6 +85,7 @@ public sealed class TextTweener : Tween
     string Compose(int shown)
     {
         if (shown >= visibleCount) return EndValue;
+        if (shown <= 0) return StartValue;
         builder.Clear();
         int typed = 0;
         foreach (var (text, isTag) in parts)

@@ -61,10 +61,10 @@ public abstract class Tween
     private protected abstract void Startup();
 
     /// <summary>Shows the state at <paramref name="localTime"/> seconds into loop <paramref name="loop"/>.</summary>
-    private protected abstract void Render(int loop, double localTime, bool callbacks, bool forward);
+    private protected abstract void Render(int loop, double localTime, bool callbacks);
 
     /// <summary>Resets what a restart must undo beyond the start values (sequences rewind their children).</summary>
-    private protected virtual void Rewind() => Render(0, 0, false, false);
+    private protected virtual void Rewind() => Render(0, 0, false);
 
     /// <summary>Resumes playing; a completed tween stays complete (use <see cref="Restart"/>).</summary>
     public void Play()
@@ -158,7 +158,6 @@ public abstract class Tween
         int v = version;
         double full = FullDuration;
         target = Math.Clamp(target, 0, full);
-        bool forward = target >= elapsed;
         elapsed = target;
 
         if (!HasStarted)
@@ -201,7 +200,7 @@ public abstract class Tween
             }
         }
 
-        Render(loop, local, callbacks, forward);
+        Render(loop, local, callbacks);
         if (Killed || version != v) return;
         if (callbacks && !Invoke(OnUpdateAction, "update", v)) return;
 

@@ -65,7 +65,7 @@ public class Tweener<T> : Tween
 
     private protected virtual T ComputeChange(T start, T finish) => math.Subtract(finish, start);
 
-    private protected override void Render(int loop, double localTime, bool callbacks, bool forward)
+    private protected override void Render(int loop, double localTime, bool callbacks)
     {
         float eased = EasedFraction(loop, localTime);
         int increments = LoopType == LoopType.Incremental ? loop : 0;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Audio;
+using Engine.Tweening;
 
 namespace Engine.Tests.Audio;
 
@@ -90,6 +91,17 @@ public class AudioSourceTests : EngineTest
         source.Play();
         source.PlayOneShot(second);
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Volume_fades_through_the_tweens()
+    {
+        source.Volume = 1;
+        source.TweenVolume(0f, 1f).SetEase(Ease.Linear);
+        Step(30);
+        Assert.InRange(source.Volume, 0.45f, 0.55f);
+        Step(40);
+        Assert.Equal(0f, source.Volume);
     }
 
     [Theory]

@@ -90,3 +90,25 @@ public class HierarchyTests : EngineTest
         Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.OnDisable" }, Probe.Calls);
     }
 }
+
+[Collection("engine")]
+public class WorldRotationTests : EngineTest
+{
+    [Fact]
+    public void WorldRotationAgreesWithTheWorldMatrix()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f);
+        var child = new GameObject("c", parent).Transform;
+        child.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.7f, 0.1f, 1.1f);
+        var viaMatrix = Vector3.TransformNormal(Vector3.UnitX, child.LocalToWorld);
+        var viaRotation = Vector3.Transform(Vector3.UnitX, child.Rotation);
+        Assert.Equal(viaMatrix.X, viaRotation.X, 4);
+        Assert.Equal(viaMatrix.Y, viaRotation.Y, 4);
+        Assert.Equal(viaMatrix.Z, viaRotation.Z, 4);
+
+        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        child.Rotation = wanted;
+        Assert.Equal(0, (child.Rotation - wanted).Length(), 4);
+    }
+}

@@ -52,6 +52,28 @@ public class ShortcutTests : EngineTest
         Assert.Equal(30, Wrapped(t.LocalEulerZ), 1);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 30f)]
+    [InlineData(20f, 0f, 0f)]
+    [InlineData(0f, 200f, 0f)]
+    [InlineData(10f, 40f, 300f)]
+    [InlineData(-30f, 100f, 45f)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var q = EulerAngles.ToQuaternion(new(x, y, z));
+        var back = EulerAngles.ToQuaternion(EulerAngles.FromQuaternion(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.99999f, $"{EulerAngles.FromQuaternion(q)}");
+    }
+
+    [Fact]
+    public void RotateByTurnsAboutOtherAxesToo()
+    {
+        t.TweenRotateBy(new(90, 0, 0), 0.5f);
+        Step(31);
+        var up = Vector3.Transform(Vector3.UnitY, t.LocalRotation);
+        Assert.True(Vector3.Distance(up, Vector3.UnitZ) < 1e-4f, up.ToString());
+    }
+
     public static TheoryData<string> Punches => new() { "punch position", "punch scale", "punch rotation", "shake", "shake no fade" };
 
     [Theory]

@@ -70,6 +70,37 @@ public class EffectScreenshotTests
         Assert.Equal(0, ChangedShare(plain, shot, InterfaceBox));
     }
 
+    public static TheoryData<string, bool, string, float> RestValues() => new()
+    {
+        { ShaderCatalog.Disturbance, true, "_DistortionPower", 0f },
+        { ShaderCatalog.RadialBlur, true, "_Value", 0f },
+        { ShaderCatalog.Twist, true, "_Size", 0f },
+        { ShaderCatalog.Dissolve, false, "_CutoffHeight", 0f },
+        { ShaderCatalog.HeatHaze, false, "_DistortionPower", 0f },
+        { ShaderCatalog.Shine, false, "_ShineLocation", 0f },
+    };
+
+    /// <summary>Effects that tween from or to a resting value must not show at it (no seam when they switch on).</summary>
+    [WindowTheory]
+    [MemberData(nameof(RestValues))]
+    public void Effect_at_its_rest_value_leaves_the_picture_alone(string shader, bool screenPass, string parameter, float value)
+    {
+        var material = ShaderCatalog.CreateMaterial(shader);
+        material.SetFloat(parameter, value);
+        string plainPath = Path.Combine(WindowFixture.ScreenshotFolder, "effect-none.png");
+        string restPath = Path.Combine(WindowFixture.ScreenshotFolder, $"effect-{shader}-rest.png");
+        var chain = new ScreenEffectChain();
+        window.Run(b =>
+        {
+            Draw(b, r => DrawFrame(r, chain, null, null), plainPath);
+            Draw(b, r => DrawFrame(r, chain, screenPass ? material : null, screenPass ? null : material), restPath);
+            chain.Release();
+        });
+
+        double changed = ChangedShare(ReadPng(plainPath), ReadPng(restPath), new RectInt(0, 0, W, H));
+        Assert.True(changed < 0.002, $"{shader} at rest changed {changed:P2} of the frame");
+    }
+
     /// <summary>The picture as the scene layer, optionally through a screen pass, then the interface box on top.</summary>
     static void DrawFrame(IRenderer r, ScreenEffectChain chain, Material screenPass, Material pictureMaterial)
     {
