@@ -85,6 +85,9 @@ public sealed class AssetBundle : IAssetSource
                 if (m != null) Add(e, m);
             }
         }
+        // Listed in the manifest's order, whatever order the kinds were made in.
+        names.Clear();
+        names.AddRange(d.Manifest.Assets.Select(e => e.Name).Where(byName.ContainsKey).Distinct(StringComparer.OrdinalIgnoreCase));
     }
 
     static Sprite MakeSprite(BundleEntry e, Texture2D tex)
@@ -97,11 +100,7 @@ public sealed class AssetBundle : IAssetSource
 
     void Add(BundleEntry e, object asset)
     {
-        if (!byName.TryGetValue(e.Name, out var list))
-        {
-            byName[e.Name] = list = new();
-            names.Add(e.Name);
-        }
+        if (!byName.TryGetValue(e.Name, out var list)) byName[e.Name] = list = new();
         list.Add((e, asset));
     }
 

@@ -6,7 +6,7 @@ namespace Engine.Templates;
 /// <summary>Reads the YAML of content files (templates, materials, data records) into <see cref="TemplateValue"/>s.</summary>
 public static class TemplateReader
 {
-    /// <summary>Parses one document; syntax errors and duplicate keys throw a <see cref="TemplateException"/> with their place.</summary>
+    /// <summary>Parses one document; syntax errors (duplicate keys too) throw a <see cref="TemplateException"/> with their place.</summary>
     public static TemplateValue Read(string text, string file)
     {
         var stream = new YamlStream();
@@ -41,12 +41,10 @@ public static class TemplateReader
                 return TemplateValue.List(seq.Children.Select(c => Convert(c, file, errors)).ToList(), place);
             case YamlMappingNode map:
                 var entries = new List<KeyValuePair<TemplateValue, TemplateValue>>();
-                var seen = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var (k, v) in map.Children)
                 {
                     var key = Convert(k, file, errors);
                     if (key.Kind != TemplateValueKind.Scalar) { errors.Add(new TemplateError(key.Place, "a key must be a plain name")); continue; }
-                    if (!seen.Add(key.Text)) { errors.Add(new TemplateError(key.Place, $"duplicate key '{key.Text}'")); continue; }
                     entries.Add(new(key, Convert(v, file, errors)));
                 }
                 return TemplateValue.Map(entries, place);
