@@ -33,9 +33,10 @@ public class WindowBase : Behaviour
     /// <summary>The close button's handler.</summary>
     public void Btn_CloseWindow()
     {
-        ButtonSound();
+        PlayButtonSound();
         Close();
     }
 
-    static void ButtonSound() { }
+    /// <summary>The effect "button" that close and enter buttons play.</summary>
+    protected static void PlayButtonSound() { }
 }
