@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;
@@ -67,6 +69,39 @@ public static class UiScene
             }
         }
         return new Scene(canvas, images, labels);
+    }
+
+    /// <summary>
+    /// Milliseconds per frame of the whole engine frame (input, update, layout, rebuild, draw,
+    /// present) over this scene in a real 1280x720 window, unpaced, after a short warm-up.
+    /// Opens and closes its own window; needs a display.
+    /// </summary>
+    public static double MeasureFrame(int frames, int warmUp = 10)
+    {
+        if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        EngineHost.ResetStatics();
+        var backend = new RaylibBackend();
+        using var host = new EngineHost(backend, new WindowOptions { Title = "interface frame", Width = 1280, Height = 720, TargetFps = 0, Resizable = false });
+        using var font = Font.LoadFile(FontPath());
+        try
+        {
+            var scene = Build(font);
+            for (int f = 0; f < warmUp; f++) { Animate(scene, f); host.Step(); }
+            var clock = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++) { Animate(scene, warmUp + f); host.Step(); }
+            return clock.Elapsed.TotalMilliseconds / frames;
+        }
+        finally { EngineHost.ResetStatics(); }
+    }
+
+    static string FontPath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "content", "fonts", "NightglassHanSans-Regular.otf");
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException("content/fonts/NightglassHanSans-Regular.otf not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Turns each image to its angle for <paramref name="frame"/>.</summary>

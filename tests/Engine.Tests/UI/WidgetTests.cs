@@ -128,6 +128,28 @@ public class WidgetTests : UITest
     }
 
     [Fact]
+    public void Caret_and_selection_are_drawn_over_the_text()
+    {
+        var field = NewField();
+        Click(200, 120);
+        Type("夜之镜");
+        var caretGraphic = field.TextComponent.Transform.GetChild(0).GameObject.GetComponent<Graphic>();
+        field.CaretBlinkRate = 0;
+        Step();
+        Assert.Equal(4, caretGraphic.Mesh.CurrentVertCount);
+        Assert.Equal(field.TextComponent.GetCaret(3).Bottom.X, caretGraphic.Mesh.GetPosition(0).X, 3);
+        Press(Key.Home, shift: true);
+        Step();
+        var xs = Enumerable.Range(0, caretGraphic.Mesh.CurrentVertCount).Select(i => caretGraphic.Mesh.GetPosition(i).X).ToArray();
+        Assert.Equal(field.TextComponent.GetCaret(0).Bottom.X, xs.Min(), 3);
+        Assert.Equal(field.TextComponent.GetCaret(3).Bottom.X, xs.Max(), 3);
+        Assert.Equal("夜之镜", field.SelectedText);
+        Click(900, 500);
+        Step();
+        Assert.Equal(0, caretGraphic.Mesh.CurrentVertCount);
+    }
+
+    [Fact]
     public void Button_tints_by_state_and_clicks_only_while_interactable()
     {
         var bg = Place<Image>(canvas, "button", 100, 100, 200, 60);
