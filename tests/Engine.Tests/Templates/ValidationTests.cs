@@ -36,7 +36,7 @@ public sealed class ValidationTests
         { "name: R\ncolour: red", 2, 1, "unknown object key 'colour'" },
         { "name: R\nchildren: [{ name: A, rect: [1, 2] }]", 2, 29, "rect is [x, y, width, height]" },
         { "name: R\nchildren: [{ rect: [0, 0, 1, 1] }]", 2, 12, "needs a name" },
-        { "name: R\nname: S", 2, 1, "Duplicate key name" },
+        { "name: R\nname: S", 2, 1, "duplicate key 'name'" },
         { "name: R\nchildren: [", 3, 1, "not valid YAML" },
     };
 
