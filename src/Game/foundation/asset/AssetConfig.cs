@@ -1,0 +1,47 @@
+using Engine.Assets;
+
+namespace Vorlune.Asset;
+
+/// <summary>The loader's settings and the bundle map read from the resource "abmd5".</summary>
+public static class AssetConfig
+{
+    public static AssetRequestEnum requestType = AssetRequestEnum.Builtin;
+
+    /// <summary>Base address of the content server for the remote kind; empty in this game.</summary>
+    public static string cdnUrl_AppRemote = "";
+
+    /// <summary>Switches the loader's optional lines: failed typed lookups, request starts and load times.</summary>
+    public static bool ShowLog;
+
+    /// <summary>Bundle name to map entry; null until <see cref="Parse"/> has run.</summary>
+    public static Dictionary<string, ABConfig> ABNameMap { get; private set; }
+
+    /// <summary>Reads the map afresh; without the resource it stays empty, and every bundle maps to a file of its own name.</summary>
+    public static void Parse()
+    {
+        var map = new Dictionary<string, ABConfig>(StringComparer.Ordinal);
+        TextAsset text = ResourceFolder.Load<TextAsset>(BundleMap.ResourceName);
+        if (text != null)
+            foreach (BundleMapEntry entry in BundleMap.Parse(text.Text).Values)
+                map[entry.Name] = new ABConfig(entry.Name, entry.Md5, entry.FileName);
+        ABNameMap = map;
+    }
+
+    /// <summary>The entry of a name (exact, case-sensitive); a name the map lacks gets an entry naming a file of the same name. Null before <see cref="Parse"/>.</summary>
+    public static ABConfig GetAbConfig(string AbName)
+    {
+        if (ABNameMap == null || AbName == null) return null;
+        if (!ABNameMap.TryGetValue(AbName, out ABConfig config))
+            ABNameMap[AbName] = config = new ABConfig(AbName, "", AbName);
+        return config;
+    }
+
+    /// <summary>Forgets the map and restores the defaults (tests).</summary>
+    internal static void Reset()
+    {
+        ABNameMap = null;
+        requestType = AssetRequestEnum.Builtin;
+        cdnUrl_AppRemote = "";
+        ShowLog = false;
+    }
+}
