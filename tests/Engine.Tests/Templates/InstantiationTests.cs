@@ -219,3 +219,33 @@ public sealed class InstantiationTests : EngineTest
         Assert.Contains("T.tpl.yaml(2,18): expected a whole number (Int32), not 'many'", lines);
     }
 }
+
+[Collection("engine")]
+public sealed class InterfaceTemplateTests : EngineTest
+{
+    [Fact]
+    public void Sprite_and_tap_short_forms_add_an_image_and_a_button_listener()
+    {
+        var assets = new MemoryAssets();
+        var sprite = Sprite.FromTexture(new Texture2D(8, 8), "arrow_right");
+        assets.Add("arrow_right", sprite);
+        var t = Template.Parse("Panel", """
+            name: Panel
+            TplTarget: {}
+            children:
+              - { name: Go_S2, sprite: arrow_right, tap: "TplTarget.Go(2)", Image: { Type: Sliced, Color: "#ffffff80" } }
+              - { name: Close, tap: "@Panel.SetActive(false)" }
+            """, "Panel.tpl.yaml", assets);
+        Assert.Equal("", string.Join("\n", t.Validate()));
+        var root = t.Instantiate();
+        var go = root.Transform.Find("Go_S2").GameObject;
+        var image = go.GetComponent<Image>();
+        Assert.Same(sprite, image.Sprite);
+        Assert.Equal(ImageType.Sliced, image.Type);
+        Assert.Equal(0.5f, image.Color.A, 2);
+        go.GetComponent<Button>().OnClick.Invoke();
+        Assert.Equal(2, root.GetComponent<TplTarget>().Hits);
+        root.Transform.Find("Close").GameObject.GetComponent<Button>().OnClick.Invoke();
+        Assert.False(root.ActiveSelf);
+    }
+}
