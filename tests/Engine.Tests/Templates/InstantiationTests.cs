@@ -58,6 +58,13 @@ public sealed class InstantiationTests : EngineTest
         { "m_Object: '@Lamp', m_Objects: ['@Door', '@Root']", (c, root) => { Assert.Same(root.Transform.Find("Lamp").GameObject, c.m_Object); Assert.Equal(new[] { "Door", "Root" }, c.m_Objects.Select(o => o.Name)); } },
         { "m_Transform: '@Root/Lamp', m_Target: '@Door', m_Targets: ['@Door']", (c, root) => { Assert.Same(root.Transform.Find("Lamp"), c.m_Transform); Assert.Same(root.Transform.Find("Door").GameObject.GetComponent<TplTarget>(), c.m_Target); Assert.Single(c.m_Targets); } },
         { "m_Sprite: lantern, m_Template: Slot", (c, _) => { Assert.Equal("lantern", c.m_Sprite.Name); Assert.Equal("Slot", c.m_Template.Name); } },
+        { "m_Anything: ['7', 7, 7.5, true, lantern, '@Lamp', ~]", (c, root) =>
+            {
+                Assert.Equal(new object[] { "7", 7, 7.5f, true }, c.m_Anything[..4]);
+                Assert.Equal("lantern", Assert.IsType<Sprite>(c.m_Anything[4]).Name);
+                Assert.Same(root.Transform.Find("Lamp").GameObject, c.m_Anything[5]);
+                Assert.Null(c.m_Anything[6]);
+            } },
         { "privateValue: 2.5, Caption: hello, Enabled: false", (c, _) => { Assert.Equal(2.5f, c.PrivateValue); Assert.Equal("hello", c.Caption); Assert.False(c.Enabled); } },
     };
 
