@@ -50,11 +50,14 @@ public static class LoadTimes
             using var host = new EngineHost(new HeadlessBackend()) { FixedDeltaTime = 1.0 / 60 };
             var open = new List<double>();
             var raw = new List<double>();
+            var sync = new List<double>();
             var inst = new List<double>();
             double first = 0;
             for (int round = 0; round < Rounds + 1; round++)
             {
                 raw.Add(Time(() => DecodeOnly(files)));
+                sync.Add(Time(() => { foreach (var f in files) AssetBundle.LoadFromFile(f); }));
+                AssetBundle.UnloadAll(true);
                 open.Add(Time(() => OpenAll(files, host)));
                 var board = AssetBundle.FindLoaded("prefabs").LoadAsset<Template>("Bench_Board");
                 for (int i = 0; i < 10; i++)
@@ -68,6 +71,7 @@ public static class LoadTimes
             double o = Median(open.Skip(1)), r = Median(raw.Skip(1)), n = Median(inst);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  open {startup.Length} start-up bundles: {o:0.###} ms; read and decode their bytes alone: {r:0.###} ms; overhead ratio {o / r:0.##}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the same opened synchronously: {Median(sync.Skip(1)):0.###} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  instantiate a 300-object template: {n:0.###} ms (first, with planning: {first:0.###} ms)"));
             return o + n;
