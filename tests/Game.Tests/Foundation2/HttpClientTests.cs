@@ -87,6 +87,21 @@ public sealed class HttpClientTests : FrameLoopTest
     }
 
     [Fact]
+    public void A_form_post_sends_its_fields_encoded_under_the_json_type()
+    {
+        using var server = new StubServer((_, _) => StubAnswer.Ok("ok"));
+        var form = new WebForm();
+        form.AddField("name", "a b");
+        form.AddField("n", "1&2");
+        HttpClient.Post(server.Url("/form"), form, Collect);
+
+        Assert.True(AwaitOneResult().isOk);
+        StubRequest request = Assert.Single(server.Requests);
+        Assert.Equal("name=a+b&n=1%262", Encoding.UTF8.GetString(request.Body));
+        Assert.Equal("application/json", request.Headers["Content-Type"]);
+    }
+
+    [Fact]
     public void A_get_that_gets_no_answer_times_out_twice_and_then_fails()
     {
         using var server = new StubServer((_, _) => StubAnswer.NoAnswer);
