@@ -122,6 +122,8 @@ public sealed class BuildTests : ContentTest
         { new[] { "Textures/bundle.yaml=name: Textures" }, "Textures/bundle.yaml", "lower-case" },
         { new[] { "font/broken.otf=not a font" }, "font/broken.otf", "font data" },
         { new[] { "prefabs/M.mat.yaml=shader: hole\ntextures: { _Mask: none }" }, "prefabs/M.mat.yaml", "no Texture2D asset 'none'" },
+        { new[] { "textures/a.png=not a picture" }, "textures/a.png", "not a readable PNG" },
+        { new[] { "textures/a.svg=<svg xmlns=\"http://www.w3.org/2000/svg\"><rect" }, "textures/a.svg", "Unexpected end of file" },
     };
 
     [Theory, MemberData(nameof(BadContent))]

@@ -24,7 +24,7 @@ public sealed class Canvas : Behaviour
     public int SortOrder
     {
         get => sortOrder;
-        set { sortOrder = value; if (EnabledCalled) { UISystem.Unregister(this); UISystem.Register(this); } }
+        set { sortOrder = value; UISystem.Sort(); }
     }
 
     /// <summary>The camera the canvas is seen through; null draws it as a screen overlay.</summary>

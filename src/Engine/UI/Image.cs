@@ -169,7 +169,7 @@ public class Image : Graphic, IRaycastFilter, ILayoutElement
         for (int i = 1; i < angles.Count; i++) vh.AddTriangle(centre, centre + i, centre + i + 1);
     }
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint, UICamera cam)
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, UICamera cam)
     {
         float threshold = AlphaHitTestMinimumThreshold;
         if (threshold <= 0f) return true;

@@ -49,7 +49,7 @@ public static class UISystem
         hooks.Add(h.AddHook(FramePhase.Draw, DrawAll, 0));
     }
 
-    static void Sort()
+    internal static void Sort()
     {
         sorted.Clear();
         foreach (var c in canvases)

@@ -149,6 +149,29 @@ public class GraphicTests : UITest
         Assert.Equal(4, canvas.DrawCalls);
     }
 
+    [Fact]
+    public void A_hidden_mask_graphic_still_clips_and_catches_the_pointer()
+    {
+        var canvas = NewCanvas();
+        var maskImage = Place<Image>(canvas, "mask", 100, 100, 100, 100);
+        var mask = maskImage.AddComponent<Mask>();
+        var child = Place<Image>(maskImage, "child", 50, 50, 200, 200);
+        child.RaycastTarget = false;
+        Step();
+        Assert.Equal(2, canvas.DrawCalls); // the mask's graphic, then the clipped child
+        mask.ShowMaskGraphic = false;
+        Step();
+        Assert.Equal(1, canvas.DrawCalls);
+        Assert.Equal(2, Backend.Headless.TrianglesThisFrame);
+        var hits = EventSystem.Current.RaycastAll(new Vector2(150, 150));
+        Assert.Equal("mask", Assert.Single(hits).GameObject.Name);
+        // Outside the mask the child is clipped away, so nothing there is hit even when it is a target.
+        child.RaycastTarget = true;
+        Step();
+        Assert.Empty(EventSystem.Current.RaycastAll(new Vector2(250, 250)));
+        Assert.Equal("child", EventSystem.Current.RaycastAll(new Vector2(170, 170))[0].GameObject.Name);
+    }
+
     /// <summary>A custom mesh: a triangle fan disc, as a round image would draw itself.</summary>
     sealed class Disc : MeshGraphic
     {

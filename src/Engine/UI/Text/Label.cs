@@ -63,10 +63,10 @@ public class Label : Graphic, ILayoutElement
     public int LineCount => CurrentGeneration?.LineCount ?? 0;
 
     /// <summary>Width of the text without wrapping, at the font size.</summary>
-    public float PreferredWidth => Generate(fontSize, Vector2.Zero)?.PreferredWidth ?? 0;
+    public virtual float PreferredWidth => Generate(fontSize, Vector2.Zero)?.PreferredWidth ?? 0;
 
     /// <summary>Height of all lines at the font size, wrapped at the rectangle's width when wrapping.</summary>
-    public float PreferredHeight => Generate(fontSize, new Vector2(Transform.Rect.Width, 0))?.PreferredHeight ?? 0;
+    public virtual float PreferredHeight => Generate(fontSize, new Vector2(Transform.Rect.Width, 0))?.PreferredHeight ?? 0;
 
     public float MinWidth => 0;
     public float MinHeight => 0;

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+
+namespace Bench;
+
+/// <summary>
+/// The frame benchmark's scene built through the interface toolkit: 2,000 textured images and
+/// 200 short Chinese and English labels on one screen-overlay canvas, nested 20 panels deep by
+/// 10 rows by 10 images, each row carrying one label. <see cref="Animate"/> turns every image
+/// each frame, so world matrices and vertices are recomputed as in a busy scene.
+/// </summary>
+public static class UiScene
+{
+    public const int Images = 2000, Labels = 200;
+    const int Panels = 20, RowsPerPanel = 10, ImagesPerRow = Images / (Panels * RowsPerPanel);
+
+    static readonly string[] Texts =
+    {
+        "夜之镜", "Nightglass", "你好，世界", "Open the door", "钥匙在哪里？", "The lamp flickers",
+        "镜子里有人", "Chapter 1", "继续", "Settings", "返回", "Save game",
+    };
+
+    /// <summary>The scene's canvas and its images, for <see cref="Animate"/>.</summary>
+    public sealed record Scene(Canvas Canvas, IReadOnlyList<Image> Images, IReadOnlyList<Label> Labels);
+
+    /// <summary>Builds the scene for a screen of <paramref name="width"/> x <paramref name="height"/> pixels; the host must exist.</summary>
+    public static Scene Build(Font font, int width = 1280, int height = 720)
+    {
+        var texture = Checker(64, 8);
+        var sprite = Sprite.FromTexture(texture, "checker");
+        var canvas = new GameObject("Benchmark canvas").AddComponent<Canvas>();
+        var images = new List<Image>(Images);
+        var labels = new List<Label>(Labels);
+        int i = 0, l = 0;
+        for (int p = 0; p < Panels; p++)
+        {
+            var panel = Stretched(canvas.Transform, $"panel {p}");
+            for (int r = 0; r < RowsPerPanel; r++)
+            {
+                var row = Stretched(panel, $"row {r}");
+                for (int k = 0; k < ImagesPerRow; k++, i++)
+                {
+                    var image = new GameObject($"image {i}", row).AddComponent<Image>();
+                    var t = image.Transform;
+                    t.AnchorMin = t.AnchorMax = Vector2.Zero;
+                    t.SizeDelta = new Vector2(32, 32);
+                    t.AnchoredPosition = new Vector2((i * 37) % width, (i * 53) % height);
+                    image.Sprite = sprite;
+                    image.RaycastTarget = false;
+                    images.Add(image);
+                }
+                var label = new GameObject($"label {l}", row).AddComponent<Label>();
+                var lt = label.Transform;
+                lt.AnchorMin = lt.AnchorMax = Vector2.Zero;
+                lt.Pivot = Vector2.Zero;
+                lt.SizeDelta = new Vector2(260, 40);
+                lt.AnchoredPosition = new Vector2((l * 131) % (width - 260), (l * 29) % (height - 40));
+                label.Font = font;
+                label.FontSize = 24;
+                label.Text = Texts[l % Texts.Length];
+                label.RaycastTarget = false;
+                labels.Add(label);
+                l++;
+            }
+        }
+        return new Scene(canvas, images, labels);
+    }
+
+    /// <summary>
+    /// Milliseconds per frame of the whole engine frame (input, update, layout, rebuild, draw,
+    /// present) over this scene in a real 1280x720 window, unpaced, after a short warm-up.
+    /// Opens and closes its own window; needs a display.
+    /// </summary>
+    public static double MeasureFrame(int frames, int warmUp = 10)
+    {
+        if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        EngineHost.ResetStatics();
+        var backend = new RaylibBackend();
+        using var host = new EngineHost(backend, new WindowOptions { Title = "interface frame", Width = 1280, Height = 720, TargetFps = 0, Resizable = false });
+        using var font = Font.LoadFile(FontPath());
+        try
+        {
+            var scene = Build(font);
+            for (int f = 0; f < warmUp; f++) { Animate(scene, f); host.Step(); }
+            var clock = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++) { Animate(scene, warmUp + f); host.Step(); }
+            return clock.Elapsed.TotalMilliseconds / frames;
+        }
+        finally { EngineHost.ResetStatics(); }
+    }
+
+    static string FontPath()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "content", "fonts", "NightglassHanSans-Regular.otf");
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException("content/fonts/NightglassHanSans-Regular.otf not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Turns each image to its angle for <paramref name="frame"/>.</summary>
+    public static void Animate(Scene scene, int frame)
+    {
+        var images = scene.Images;
+        for (int i = 0; i < images.Count; i++) images[i].Transform.LocalEulerZ = (frame * 2 + i) % 360;
+    }
+
+    static RectTransform Stretched(Transform parent, string name)
+    {
+        var t = new GameObject(name, parent).Transform;
+        t.Stretch();
+        return t;
+    }
+
+    static Texture2D Checker(int size, int cells)
+    {
+        var t = new Texture2D(size, size) { Name = "checker" };
+        int cell = size / cells;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                byte v = ((x / cell + y / cell) & 1) == 0 ? (byte)255 : (byte)80;
+                int o = (y * size + x) * 4;
+                t.Pixels[o] = v; t.Pixels[o + 1] = v; t.Pixels[o + 2] = v; t.Pixels[o + 3] = 255;
+            }
+        return t;
+    }
+}
