@@ -20,24 +20,13 @@ public class BootChainTests : BootTest
 
     public BootChainTests()
     {
-        string built = GameOutput();
+        string built = BuiltContent.GameOutput;
         resources = Path.Combine(DataDir + "-resources");
         Directory.CreateDirectory(resources);
         File.Copy(Path.Combine(built, "Resources", ResourceFolder.FileName), Path.Combine(resources, ResourceFolder.FileName));
         AppPaths.StreamingAssets = Path.Combine(built, "StreamingAssets");
         AppPaths.Resources = resources;
         ResourceFolder.Root = resources;
-    }
-
-    /// <summary>The game's build output, where the content tool writes the bundles and the resource folder.</summary>
-    static string GameOutput()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = here.Name, configuration = here.Parent!.Name;
-        for (var dir = here; dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln")))
-                return Path.Combine(dir.FullName, "src", "Game", "bin", configuration, framework);
-        throw new InvalidOperationException("no Nightglass.sln above " + AppContext.BaseDirectory);
     }
 
     void UseBuild(bool developer)

@@ -9,22 +9,9 @@ public sealed class LogoWindowTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "boot-window-" + Guid.NewGuid().ToString("N"));
 
-    static string RepositoryRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln"))) return dir.FullName;
-            throw new InvalidOperationException("no Nightglass.sln above " + AppContext.BaseDirectory);
-        }
-    }
+    static string RepositoryRoot => BuiltContent.RepositoryRoot;
 
-    /// <summary>The game built beside the test (same configuration), with its content.</summary>
-    static string GameDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        return Path.Combine(RepositoryRoot, "src", "Game", "bin", here.Parent!.Name, here.Name, "Nightglass.dll");
-    }
+    static string GameDll() => Path.Combine(BuiltContent.GameOutput, "Nightglass.dll");
 
     [WindowFact]
     public void The_first_frames_show_the_logo()
