@@ -27,7 +27,9 @@ public class GameBase : Behaviour
     {
         set
         {
-            _ = value;
+            var root = GameRoot.Instance;
+            var blocker = root.IsAlive() ? root.m_GameTouchGo : null;
+            if (blocker.IsAlive()) blocker.SetActive(!value);
         }
     }
 

@@ -38,5 +38,5 @@ public class WindowBase : Behaviour
     }
 
     /// <summary>The effect "button" that close and enter buttons play.</summary>
-    protected static void PlayButtonSound() { }
+    protected static void PlayButtonSound() => SoundManager.Instance?.PlayEffect(SoundName.button);
 }
