@@ -18,6 +18,7 @@ public static class Program
         new("frame-raylib-bare", "ms/frame", () => BareRaylibLoop.Measure(300)),
         new("frame-window-vs-bare", "ratio", () => UiScene.MeasureFrame(300) / BareRaylibLoop.Measure(300)),
         new("tweens", "ms/frame", () => TweenFrames.Measure(tweens: 5000, clips: 500)),
+        new("load", "ms", LoadTimes.Measure),
     };
 
     public static int Main(string[] args)

@@ -62,11 +62,12 @@ public sealed class ContentBuilder
         foreach (var b in bundles.Where(b => !b.IsResources))
         {
             string file = Emit(b, PlatformFolder, null);
+            if (file == null) return false;
             map.Add((b.Name, file[(b.Name.Length + 1)..]));
         }
         RemoveStale(map.Select(m => BundleMap.FileName(m.Item1, m.Item2)).ToHashSet());
         var resources = bundles.FirstOrDefault(b => b.IsResources) ?? new BundleSource { Name = ResourcesFolder, IsResources = true };
-        Emit(resources, ResourcesOut, BundleMap.Format(map));
+        if (Emit(resources, ResourcesOut, BundleMap.Format(map)) == null) return false;
         foreach (var folder in CopiedFolders) Copy(folder);
         cache.Save();
         return true;
@@ -226,7 +227,7 @@ public sealed class ContentBuilder
 
     // ---- building ---------------------------------------------------------
 
-    /// <summary>Writes one bundle (unless unchanged) and returns its file name.</summary>
+    /// <summary>Writes one bundle (unless unchanged) and returns its file name; null when a file cannot be converted.</summary>
     string Emit(BundleSource b, string folder, string bundleMap)
     {
         var inputs = b.Files.Select(f => (f.RelativePath, File.ReadAllBytes(f.Path))).Append(("bundle.yaml", b.SettingsBytes)).ToList();
@@ -236,56 +237,18 @@ public sealed class ContentBuilder
         if (cached != null && cached.Fingerprint == fingerprint && File.Exists(Path.Combine(folder, cached.File))) return cached.File;
 
         var writer = new BundleWriter(b.IsResources ? ResourcesFolder : b.Name);
-        var packed = new List<(string Name, int Width, int Height, byte[] Rgba)>();
-        var packedSettings = new Dictionary<string, (Vector2 Pivot, Vector4 Border, float Ppu)>();
+        var packed = new List<PackedPicture>();
         foreach (var f in b.Files)
         {
-            byte[] data = File.ReadAllBytes(f.Path);
-            switch (f.Kind)
+            try { AddFile(b, f, writer, packed); }
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                case SourceKind.Picture:
-                case SourceKind.Svg:
-                    var s = b.Settings.For(f.AssetName);
-                    float scale = f.Kind == SourceKind.Svg ? s.scale ?? b.Settings.scale : 1;
-                    var (w, h, rgba) = f.Kind == SourceKind.Svg ? SvgRasterizer.Render(Encoding.UTF8.GetString(data), scale) : DecodePng(data, f.Path);
-                    var pivot = s.pivot ?? new Vector2(0.5f, 0.5f);
-                    var border = s.border * scale;
-                    float ppu = (s.ppu ?? b.Settings.ppu) * scale;
-                    if (b.Settings.atlas && w <= AtlasPacker.MaxPackedSide && h <= AtlasPacker.MaxPackedSide)
-                    {
-                        packed.Add((f.AssetName, w, h, rgba));
-                        packedSettings[f.AssetName] = (pivot, border, ppu);
-                        break;
-                    }
-                    writer.Add(f.AssetName, AssetKind.Texture, EncodePng(w, h, rgba), ".png");
-                    writer.AddSprite(f.AssetName, f.AssetName, new Rect(0, 0, w, h), pivot, border, ppu);
-                    break;
-                case SourceKind.SoundRecipe:
-                    var r = b.Recipes[f];
-                    writer.Add(f.AssetName, AssetKind.Audio, SoundSynth.ToWav(SoundSynth.Render(r), r.channels, r.rate), ".wav");
-                    break;
-                case SourceKind.Data:
-                    writer.Add(f.AssetName, AssetKind.Data, data, ".yaml").Type = b.RecordTypes[f];
-                    break;
-                default:
-                    writer.Add(f.AssetName, f.AssetKind, data, Path.GetExtension(f.Path).ToLowerInvariant());
-                    break;
+                // Pictures are only decoded here, so their problems surface now, still with their file.
+                Error(f.Path, e is InvalidDataException ? e.Message : $"cannot convert: {e.Message}");
             }
         }
-        if (packed.Count > 0)
-        {
-            var (pages, places) = AtlasPacker.Pack(packed);
-            for (int i = 0; i < pages.Count; i++)
-                writer.Add(AtlasName(b, i), AssetKind.Texture, EncodePng(pages[i].Width, pages[i].Height, pages[i].Rgba), ".png");
-            // Sprites in the order their files were listed, so the manifest does not depend on packing.
-            foreach (var name in packed.Select(p => p.Name))
-            {
-                var pl = places.First(p => p.Name == name);
-                var (pivot, border, ppu) = packedSettings[name];
-                int pageHeight = pages[pl.Page].Height;
-                writer.AddSprite(name, AtlasName(b, pl.Page), new Rect(pl.X, pageHeight - pl.Y - pl.Height, pl.Width, pl.Height), pivot, border, ppu);
-            }
-        }
+        if (errors.Count > 0) return null;
+        if (packed.Count > 0) Pack(b, writer, packed);
         if (bundleMap != null) writer.Add(BundleMap.ResourceName, AssetKind.Text, Encoding.UTF8.GetBytes(bundleMap), ".txt");
 
         var bytes = writer.ToBytes();
@@ -295,6 +258,56 @@ public sealed class ContentBuilder
         cache.Set(b.Name, new BuildCache.Entry(fingerprint, fileName));
         Written.Add(b.Name);
         return fileName;
+    }
+
+    sealed record PackedPicture(string Name, int Width, int Height, byte[] Rgba, Vector2 Pivot, Vector4 Border, float Ppu);
+
+    static void AddFile(BundleSource b, ContentFile f, BundleWriter writer, List<PackedPicture> packed)
+    {
+        byte[] data = File.ReadAllBytes(f.Path);
+        switch (f.Kind)
+        {
+            case SourceKind.Picture:
+            case SourceKind.Svg:
+                var s = b.Settings.For(f.AssetName);
+                float scale = f.Kind == SourceKind.Svg ? s.scale ?? b.Settings.scale : 1;
+                var (w, h, rgba) = f.Kind == SourceKind.Svg ? SvgRasterizer.Render(Encoding.UTF8.GetString(data), scale) : DecodePng(data);
+                var pivot = s.pivot ?? new Vector2(0.5f, 0.5f);
+                var border = s.border * scale;
+                float ppu = (s.ppu ?? b.Settings.ppu) * scale;
+                if (b.Settings.atlas && w <= AtlasPacker.MaxPackedSide && h <= AtlasPacker.MaxPackedSide)
+                {
+                    packed.Add(new PackedPicture(f.AssetName, w, h, rgba, pivot, border, ppu));
+                    break;
+                }
+                writer.Add(f.AssetName, AssetKind.Texture, EncodePng(w, h, rgba), ".png");
+                writer.AddSprite(f.AssetName, f.AssetName, new Rect(0, 0, w, h), pivot, border, ppu);
+                break;
+            case SourceKind.SoundRecipe:
+                var r = b.Recipes[f];
+                writer.Add(f.AssetName, AssetKind.Audio, SoundSynth.ToWav(SoundSynth.Render(r), r.channels, r.rate), ".wav");
+                break;
+            case SourceKind.Data:
+                writer.Add(f.AssetName, AssetKind.Data, data, ".yaml").Type = b.RecordTypes[f];
+                break;
+            default:
+                writer.Add(f.AssetName, f.AssetKind, data, Path.GetExtension(f.Path).ToLowerInvariant());
+                break;
+        }
+    }
+
+    static void Pack(BundleSource b, BundleWriter writer, List<PackedPicture> packed)
+    {
+        var (pages, places) = AtlasPacker.Pack(packed.Select(p => (p.Name, p.Width, p.Height, p.Rgba)).ToList());
+        for (int i = 0; i < pages.Count; i++)
+            writer.Add(AtlasName(b, i), AssetKind.Texture, EncodePng(pages[i].Width, pages[i].Height, pages[i].Rgba), ".png");
+        // Sprites in the order their files were listed, so the manifest does not depend on packing.
+        foreach (var p in packed)
+        {
+            var pl = places.First(x => x.Name == p.Name);
+            int pageHeight = pages[pl.Page].Height;
+            writer.AddSprite(p.Name, AtlasName(b, pl.Page), new Rect(pl.X, pageHeight - pl.Y - pl.Height, pl.Width, pl.Height), p.Pivot, p.Border, p.Ppu);
+        }
     }
 
     /// <summary>Atlas pages get a name no content file can have.</summary>
@@ -329,14 +342,14 @@ public sealed class ContentBuilder
         }
     }
 
-    static (int, int, byte[]) DecodePng(byte[] data, string path)
+    static (int, int, byte[]) DecodePng(byte[] data)
     {
         try
         {
             var img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             return (img.Width, img.Height, img.Data);
         }
-        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"{path}: not a readable PNG ({e.Message})", e); }
+        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"not a readable PNG ({e.Message})", e); }
     }
 
     static byte[] EncodePng(int w, int h, byte[] rgba)

@@ -57,7 +57,7 @@ public static class Program
         foreach (var e in builder.Errors) Console.Error.WriteLine($"{e.Place}: error: {e.Message}");
         if (!ok)
         {
-            Console.Error.WriteLine($"content: {builder.Errors.Count} error(s); nothing was written");
+            Console.Error.WriteLine($"content: {builder.Errors.Count} error(s)");
             return 1;
         }
         Console.WriteLine(checkOnly ? "content: valid"

@@ -25,10 +25,11 @@ public static class SvgRasterizer
         // Skia draws premultiplied; textures hold straight alpha.
         var rgba = new byte[w * h * 4];
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var pixels = bitmap.PeekPixels();
         unsafe
         {
             fixed (byte* p = rgba)
-                if (!bitmap.PeekPixels().ReadPixels(info, (IntPtr)p, w * 4, 0, 0)) throw new InvalidDataException("the rendered SVG could not be read back");
+                if (!pixels.ReadPixels(info, (IntPtr)p, w * 4, 0, 0)) throw new InvalidDataException("the rendered SVG could not be read back");
         }
         return (w, h, rgba);
     }

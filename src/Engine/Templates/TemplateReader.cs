@@ -1,26 +1,27 @@
 using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
+using YamlDotNet.Core.Events;
 
 namespace Engine.Templates;
 
 /// <summary>Reads the YAML of content files (templates, materials, data records) into <see cref="TemplateValue"/>s.</summary>
 public static class TemplateReader
 {
-    /// <summary>Parses one document; syntax errors (duplicate keys too) throw a <see cref="TemplateException"/> with their place.</summary>
+    /// <summary>Parses the first document; syntax errors and duplicate keys throw a <see cref="TemplateException"/> with their place.</summary>
     public static TemplateValue Read(string text, string file)
     {
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(text ?? "")); }
+        // The event stream rather than YamlDotNet's node model: templates are large and this is several times faster.
+        var parser = new Parser(new StringReader(text ?? ""));
+        var anchors = new Dictionary<string, TemplateValue>(StringComparer.Ordinal);
+        try
+        {
+            parser.Consume<StreamStart>();
+            if (!parser.TryConsume<DocumentStart>(out _)) return TemplateValue.Null(new SourcePlace(file, 1, 1));
+            return ReadValue(parser, file, anchors);
+        }
         catch (YamlException e)
         {
-            var reason = e.InnerException?.Message ?? e.Message;
-            throw new TemplateException(new[] { new TemplateError(new SourcePlace(file, (int)e.Start.Line, (int)e.Start.Column), "not valid YAML: " + Trim(reason)) });
+            throw new TemplateException(new[] { new TemplateError(new SourcePlace(file, (int)e.Start.Line, (int)e.Start.Column), "not valid YAML: " + Trim(e.Message)) });
         }
-        if (stream.Documents.Count == 0) return TemplateValue.Null(new SourcePlace(file, 1, 1));
-        var errors = new List<TemplateError>();
-        var value = Convert(stream.Documents[0].RootNode, file, errors);
-        if (errors.Count > 0) throw new TemplateException(errors);
-        return value;
     }
 
     static string Trim(string message)
@@ -30,27 +31,50 @@ public static class TemplateReader
         return message.StartsWith("(Line:", StringComparison.Ordinal) && i > 0 ? message[(i + 3)..] : message;
     }
 
-    static TemplateValue Convert(YamlNode node, string file, List<TemplateError> errors)
+    static SourcePlace Place(ParsingEvent e, string file) => new(file, (int)e.Start.Line, (int)e.Start.Column);
+
+    static TemplateValue ReadValue(IParser parser, string file, Dictionary<string, TemplateValue> anchors)
     {
-        var place = new SourcePlace(file, (int)node.Start.Line, (int)node.Start.Column);
-        switch (node)
+        var e = parser.Current ?? throw new YamlException("unexpected end of the text");
+        TemplateValue value;
+        string anchor = null;
+        switch (e)
         {
-            case YamlScalarNode s:
-                return TemplateValue.Scalar(s.Value, place, s.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted or ScalarStyle.Literal or ScalarStyle.Folded);
-            case YamlSequenceNode seq:
-                return TemplateValue.List(seq.Children.Select(c => Convert(c, file, errors)).ToList(), place);
-            case YamlMappingNode map:
+            case AnchorAlias alias:
+                parser.MoveNext();
+                return anchors.TryGetValue(alias.Value.Value, out var a) ? a : throw new YamlException(alias.Start, alias.End, $"unknown alias *{alias.Value}");
+            case Scalar s:
+                parser.MoveNext();
+                anchor = s.Anchor.IsEmpty ? null : s.Anchor.Value;
+                value = TemplateValue.Scalar(s.Value, Place(s, file), s.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted or ScalarStyle.Literal or ScalarStyle.Folded);
+                break;
+            case SequenceStart seq:
+                parser.MoveNext();
+                anchor = seq.Anchor.IsEmpty ? null : seq.Anchor.Value;
+                var items = new List<TemplateValue>();
+                while (!parser.TryConsume<SequenceEnd>(out _)) items.Add(ReadValue(parser, file, anchors));
+                value = TemplateValue.List(items, Place(seq, file));
+                break;
+            case MappingStart map:
+                parser.MoveNext();
+                anchor = map.Anchor.IsEmpty ? null : map.Anchor.Value;
                 var entries = new List<KeyValuePair<TemplateValue, TemplateValue>>();
-                foreach (var (k, v) in map.Children)
+                HashSet<string> seen = null;
+                while (!parser.TryConsume<MappingEnd>(out _))
                 {
-                    var key = Convert(k, file, errors);
-                    if (key.Kind != TemplateValueKind.Scalar) { errors.Add(new TemplateError(key.Place, "a key must be a plain name")); continue; }
-                    entries.Add(new(key, Convert(v, file, errors)));
+                    var keyEvent = parser.Current;
+                    var key = ReadValue(parser, file, anchors);
+                    if (key.Kind != TemplateValueKind.Scalar) throw new YamlException(keyEvent.Start, keyEvent.End, "a key must be a plain name");
+                    seen ??= new HashSet<string>(StringComparer.Ordinal);
+                    if (!seen.Add(key.Text)) throw new YamlException(keyEvent.Start, keyEvent.End, $"duplicate key '{key.Text}'");
+                    entries.Add(new(key, ReadValue(parser, file, anchors)));
                 }
-                return TemplateValue.Map(entries, place);
+                value = TemplateValue.Map(entries, Place(map, file));
+                break;
             default:
-                errors.Add(new TemplateError(place, "unsupported YAML node"));
-                return TemplateValue.Null(place);
+                throw new YamlException(e.Start, e.End, $"unexpected {e.GetType().Name}");
         }
+        if (anchor != null) anchors[anchor] = value;
+        return value;
     }
 }

@@ -15,6 +15,9 @@ public sealed class ContentMember
     internal ContentMember(FieldInfo f) { field = f; Name = f.Name; Type = f.FieldType; }
     internal ContentMember(PropertyInfo p) { property = p; Name = p.Name; Type = p.PropertyType; }
 
+    /// <summary>False for an event held in a get-only property: listeners are added to the one it holds.</summary>
+    public bool CanSet => field != null || property.SetMethod?.IsPublic == true;
+
     public object Get(object target) => field != null ? field.GetValue(target) : property.GetMethod?.IsPublic == true ? property.GetValue(target) : null;
 
     public void Set(object target, object value)
@@ -54,7 +57,10 @@ public static class TypeMembers
             bool engineBase = t == typeof(Component) || t == typeof(Behaviour) || t == typeof(Transform) || t == typeof(RectTransform);
             foreach (var p in t.GetProperties(declared))
             {
-                if (p.GetIndexParameters().Length > 0 || p.SetMethod == null || !p.SetMethod.IsPublic) continue;
+                if (p.GetIndexParameters().Length > 0) continue;
+                bool settable = p.SetMethod is { IsPublic: true };
+                bool eventHolder = p.GetMethod is { IsPublic: true } && EventBinding.IsEventType(p.PropertyType);
+                if (!settable && !eventHolder) continue;
                 if (engineBase && p.Name != nameof(Behaviour.Enabled)) continue;
                 result.TryAdd(p.Name, new ContentMember(p));
             }

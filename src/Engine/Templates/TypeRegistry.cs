@@ -15,7 +15,11 @@ public static class TypeRegistry
 
     static TypeRegistry()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (gate) byName = null; };
+        // Framework assemblies load lazily all the time and hold no content types: they need no rescan.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+        {
+            if (!IsFramework(e.LoadedAssembly)) lock (gate) byName = null;
+        };
     }
 
     /// <summary>Adds an assembly loaded outside the usual context (the content tool loads the game this way).</summary>

@@ -71,7 +71,8 @@ internal sealed class ValueCompiler
             if (def == typeof(Dictionary<,>) || def == typeof(IDictionary<,>) || def == typeof(IReadOnlyDictionary<,>))
                 return DictionaryValue(args[0], args[1], v, scope, node);
         }
-        if (type == typeof(object) || type.IsInterface || type.IsAbstract || type.IsPointer)
+        if (type == typeof(object)) return Untyped(v, scope);
+        if (type.IsInterface || type.IsAbstract || type.IsPointer)
             return Fail(v, $"a member of type {Describe(type)} cannot be written in content");
         if (v.Kind == TemplateValueKind.Scalar && !type.IsValueType) return AssetValue(type, v, scope);
         if (v.Kind == TemplateValueKind.List) return Positional(type, v, scope, node);
@@ -215,6 +216,40 @@ internal sealed class ValueCompiler
             var found = source.Load(asset.Bundle, asset.Name, type);
             if (found == null) Log.Error($"{place}: no {Describe(type)} asset '{asset}'");
             return found;
+        };
+    }
+
+    /// <summary>Asset kinds an untyped name may mean, in the order they are tried (sprites before their textures).</summary>
+    static readonly Type[] untypedAssets = { typeof(Engine.UI.Sprite), typeof(Engine.Audio.AudioClip), typeof(Template), typeof(Engine.Rendering.Material),
+        typeof(Engine.Text.Font), typeof(TextAsset), typeof(Engine.Rendering.Texture2D) };
+
+    /// <summary>
+    /// A member typed object (a key of a sprite swap, an event argument): "@Name" is an object of
+    /// the template; another quoted text stays text; true/false, whole and decimal numbers read as
+    /// such; any other name is an asset, tried as a sprite first.
+    /// </summary>
+    ValueFactory Untyped(TemplateValue v, Scope scope)
+    {
+        if (v.Kind != TemplateValueKind.Scalar) return Fail(v, "expected a single value (a text, number, \"@Name\" or an asset name)");
+        var inv = CultureInfo.InvariantCulture;
+        // "@" needs quotes in YAML, so a reference is recognised before quoted text.
+        if (v.Text.StartsWith('@')) return ObjectRef(typeof(GameObject), v, scope);
+        if (v.Quoted) return Const(v.Text);
+        if (bool.TryParse(v.Text, out bool b)) return Const(b);
+        if (int.TryParse(v.Text, NumberStyles.Integer, inv, out int i)) return Const(i);
+        if (float.TryParse(v.Text, NumberStyles.Float, inv, out float f)) return Const(f);
+        var asset = AssetRef.Parse(v.Text);
+        var source = scope.Assets;
+        if (source == null) return Fail(v, $"asset '{asset}': this file has no asset source");
+        if (validating && !untypedAssets.Any(t => source.Contains(asset.Bundle, asset.Name, t)))
+            return Fail(v, $"no asset '{asset}' (write a text in quotes)");
+        var place = v.Place;
+        return _ =>
+        {
+            foreach (var t in untypedAssets)
+                if (source.Load(asset.Bundle, asset.Name, t) is { } found) return found;
+            Log.Error($"{place}: no asset '{asset}'");
+            return null;
         };
     }
 

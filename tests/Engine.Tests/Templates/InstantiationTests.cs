@@ -58,6 +58,13 @@ public sealed class InstantiationTests : EngineTest
         { "m_Object: '@Lamp', m_Objects: ['@Door', '@Root']", (c, root) => { Assert.Same(root.Transform.Find("Lamp").GameObject, c.m_Object); Assert.Equal(new[] { "Door", "Root" }, c.m_Objects.Select(o => o.Name)); } },
         { "m_Transform: '@Root/Lamp', m_Target: '@Door', m_Targets: ['@Door']", (c, root) => { Assert.Same(root.Transform.Find("Lamp"), c.m_Transform); Assert.Same(root.Transform.Find("Door").GameObject.GetComponent<TplTarget>(), c.m_Target); Assert.Single(c.m_Targets); } },
         { "m_Sprite: lantern, m_Template: Slot", (c, _) => { Assert.Equal("lantern", c.m_Sprite.Name); Assert.Equal("Slot", c.m_Template.Name); } },
+        { "m_Anything: ['7', 7, 7.5, true, lantern, '@Lamp', ~]", (c, root) =>
+            {
+                Assert.Equal(new object[] { "7", 7, 7.5f, true }, c.m_Anything[..4]);
+                Assert.Equal("lantern", Assert.IsType<Sprite>(c.m_Anything[4]).Name);
+                Assert.Same(root.Transform.Find("Lamp").GameObject, c.m_Anything[5]);
+                Assert.Null(c.m_Anything[6]);
+            } },
         { "privateValue: 2.5, Caption: hello, Enabled: false", (c, _) => { Assert.Equal(2.5f, c.PrivateValue); Assert.Equal("hello", c.Caption); Assert.False(c.Enabled); } },
     };
 
@@ -217,5 +224,35 @@ public sealed class InstantiationTests : EngineTest
         var root = Template.Parse("T", "name: R\nTplAll: { m_Int: many, m_Text: fine }", "T.tpl.yaml", assets).Instantiate();
         Assert.Equal("fine", root.GetComponent<TplAll>().m_Text);
         Assert.Contains("T.tpl.yaml(2,18): expected a whole number (Int32), not 'many'", lines);
+    }
+}
+
+[Collection("engine")]
+public sealed class InterfaceTemplateTests : EngineTest
+{
+    [Fact]
+    public void Sprite_and_tap_short_forms_add_an_image_and_a_button_listener()
+    {
+        var assets = new MemoryAssets();
+        var sprite = Sprite.FromTexture(new Texture2D(8, 8), "arrow_right");
+        assets.Add("arrow_right", sprite);
+        var t = Template.Parse("Panel", """
+            name: Panel
+            TplTarget: {}
+            children:
+              - { name: Go_S2, sprite: arrow_right, tap: "TplTarget.Go(2)", Image: { Type: Sliced, Color: "#ffffff80" } }
+              - { name: Close, tap: "@Panel.SetActive(false)" }
+            """, "Panel.tpl.yaml", assets);
+        Assert.Equal("", string.Join("\n", t.Validate()));
+        var root = t.Instantiate();
+        var go = root.Transform.Find("Go_S2").GameObject;
+        var image = go.GetComponent<Image>();
+        Assert.Same(sprite, image.Sprite);
+        Assert.Equal(ImageType.Sliced, image.Type);
+        Assert.Equal(0.5f, image.Color.A, 2);
+        go.GetComponent<Button>().OnClick.Invoke();
+        Assert.Equal(2, root.GetComponent<TplTarget>().Hits);
+        root.Transform.Find("Close").GameObject.GetComponent<Button>().OnClick.Invoke();
+        Assert.False(root.ActiveSelf);
     }
 }

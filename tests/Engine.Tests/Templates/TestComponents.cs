@@ -60,6 +60,7 @@ public sealed class TplAll : Behaviour
     public Sprite m_Sprite;
     public Template m_Template;
     public TplEvent m_OnUse = new();
+    public object[] m_Anything;
     float privateValue;
     public float PrivateValue => privateValue;
     public string Caption { get; set; }

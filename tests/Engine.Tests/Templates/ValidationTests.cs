@@ -27,6 +27,7 @@ public sealed class ValidationTests
         { "name: R\nTplAll: { m_Target: '@R' }", 2, 21, "'R' has no TplTarget" },
         { "name: R\nchildren: [{ name: A }, { name: A }, { name: B, TplAll: { m_Object: '@A' } }]", 2, 69, "several objects are named 'A'" },
         { "name: R\nTplAll: { m_Sprite: missing }", 2, 21, "no Sprite asset 'missing'" },
+        { "name: R\nTplAll: { m_Anything: [missing] }", 2, 24, "no asset 'missing' (write a text in quotes)" },
         { "name: R\nTplAll: { m_OnUse: 'Vanish()' }", 2, 20, "public method Vanish" },
         { "name: R\nTplTarget: {}\nTplAll: { m_OnUse: 'Go(soon)' }", 3, 20, "does not fit TplTarget.Go" },
         { "name: R\nTplTarget: {}\nTplAll: { m_OnUse: 'Go' }", 3, 20, "needs an argument" },
@@ -36,7 +37,7 @@ public sealed class ValidationTests
         { "name: R\ncolour: red", 2, 1, "unknown object key 'colour'" },
         { "name: R\nchildren: [{ name: A, rect: [1, 2] }]", 2, 29, "rect is [x, y, width, height]" },
         { "name: R\nchildren: [{ rect: [0, 0, 1, 1] }]", 2, 12, "needs a name" },
-        { "name: R\nname: S", 2, 1, "Duplicate key name" },
+        { "name: R\nname: S", 2, 1, "duplicate key 'name'" },
         { "name: R\nchildren: [", 3, 1, "not valid YAML" },
     };
 
