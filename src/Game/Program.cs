@@ -1,6 +1,61 @@
+using Engine;
+using Engine.Assets;
+using Engine.Platform;
+using Engine.Templates;
+
 namespace Game;
 
+/// <summary>The game executable: parses the command line, opens the log, builds the first scene and runs frames.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>The first scene, a template of the resource folder.</summary>
+    public const string FirstScene = "Scenes/Main";
+
+    public static int Main(string[] args)
+    {
+        GameOptions options;
+        try { options = GameOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+        if (options.DataDir != null) AppPaths.PersistentData = options.DataDir;
+        Prefs.Reset();
+        Log.OpenFile(AppPaths.PersistentData);
+        try { return Run(options); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "the game stopped");
+            return 1;
+        }
+        finally { Log.CloseFile(); }
+    }
+
+    static int Run(GameOptions options)
+    {
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        using var host = new EngineHost(backend) { FixedDeltaTime = options.Headless ? 1.0 / 60 : null };
+        GameMgr.StartLanguage = options.Language;
+        var scene = ResourceFolder.Load<Template>(FirstScene);
+        if (scene?.Instantiate() == null)
+        {
+            Log.Error($"the first scene \"{FirstScene}\" is missing from the resource folder ({ResourceFolder.Root})");
+            return 1;
+        }
+        Log.Info($"Twin Wells started ({(options.Headless ? "headless" : "window")}), data in {AppPaths.PersistentData}");
+        for (int frame = 1; ; frame++)
+        {
+            bool last = frame == options.Frames;
+            IDisposable shot = null;
+            // The renderer writes the picture once this frame's drawing has ended.
+            if (last && options.Screenshot != null)
+                shot = host.AddHook(FramePhase.Draw, () => host.Renderer.SaveScreenshot(options.Screenshot), int.MaxValue);
+            bool running = host.Step();
+            shot?.Dispose();
+            if (!running || last) break;
+        }
+        return 0;
+    }
 }

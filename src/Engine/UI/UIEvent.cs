@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// order) and listeners added in code (run after, in the order added). A failing listener is
 /// logged and the others still run.
 /// </summary>
-public abstract class UIEventBase
+public abstract class UIEventBase : Engine.Templates.IPersistentEvent
 {
     readonly List<PersistentCall> persistent = new();
 
@@ -20,6 +20,18 @@ public abstract class UIEventBase
     }
 
     public void RemovePersistentListeners() => persistent.Clear();
+
+    /// <summary>A listener written in a template (the template layer's way in).</summary>
+    void Engine.Templates.IPersistentEvent.AddPersistentCall(object target, string methodName, Type parameterType, object argument)
+    {
+        var kind = parameterType == null ? PersistentArgumentKind.None
+            : parameterType == typeof(int) ? PersistentArgumentKind.Int
+            : parameterType == typeof(float) ? PersistentArgumentKind.Float
+            : parameterType == typeof(string) ? PersistentArgumentKind.String
+            : parameterType == typeof(bool) ? PersistentArgumentKind.Bool
+            : PersistentArgumentKind.Object;
+        AddPersistentListener(new PersistentCall(target, methodName, kind, argument, kind == PersistentArgumentKind.Object ? parameterType : null));
+    }
 
     protected void InvokePersistent()
     {

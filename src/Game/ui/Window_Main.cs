@@ -1,0 +1,12 @@
+namespace Game;
+
+/// <summary>
+/// The bag bar. Only what the scene objects and the window manager reach is here: the bag's own
+/// behaviour (slots, items, combination) comes with the bag window.
+/// </summary>
+public class Window_Main : WindowBase
+{
+    public static void OpenWindow(Action<Window_Main> callBack) => WindowManager.Instance?.OpenWindow(callBack);
+
+    public static Window_Main GetWindow() => WindowManager.Instance?.GetWindow<Window_Main>();
+}
