@@ -13,7 +13,10 @@ public static class Program
 {
     public static readonly List<Benchmark> All = new()
     {
+        new("frame-headless", "ms/frame", () => UiScene.MeasureHeadlessFrame(300)),
+        new("frame-window", "ms/frame", () => UiScene.MeasureFrame(300)),
         new("frame-raylib-bare", "ms/frame", () => BareRaylibLoop.Measure(300)),
+        new("frame-window-vs-bare", "ratio", () => UiScene.MeasureFrame(300) / BareRaylibLoop.Measure(300)),
         new("tweens", "ms/frame", () => TweenFrames.Measure(tweens: 5000, clips: 500)),
         new("load", "ms", LoadTimes.Measure),
     };

@@ -76,11 +76,20 @@ public static class UiScene
     /// present) over this scene in a real 1280x720 window, unpaced, after a short warm-up.
     /// Opens and closes its own window; needs a display.
     /// </summary>
-    public static double MeasureFrame(int frames, int warmUp = 10)
+    public static double MeasureFrame(int frames, int warmUp = 10) =>
+        Measure(new RaylibBackend(), frames, warmUp);
+
+    /// <summary>
+    /// The same frame on the headless back end: update, layout, mesh rebuild and draw
+    /// submission, with nothing rasterised; this is the engine's own cost.
+    /// </summary>
+    public static double MeasureHeadlessFrame(int frames, int warmUp = 10) =>
+        Measure(new HeadlessBackend(1280, 720), frames, warmUp);
+
+    static double Measure(IPlatformBackend backend, int frames, int warmUp)
     {
         if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
         EngineHost.ResetStatics();
-        var backend = new RaylibBackend();
         using var host = new EngineHost(backend, new WindowOptions { Title = "interface frame", Width = 1280, Height = 720, TargetFps = 0, Resizable = false });
         using var font = Font.LoadFile(FontPath());
         try

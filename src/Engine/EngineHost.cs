@@ -28,6 +28,8 @@ public sealed class EngineHost : IDisposable
     readonly SortedDictionary<FramePhase, List<(int Order, Action Run)>> hooks = new();
     double lastRealTime;
     bool pausedState;
+    int appliedFps;
+    bool appliedVSync;
 
     public IPlatformBackend Backend { get; }
     public IRenderer Renderer => Backend.Renderer;
@@ -47,6 +49,8 @@ public sealed class EngineHost : IDisposable
         Input.Backend = backend;
         Time.SetClock(() => backend.RealTime);
         lastRealTime = backend.RealTime;
+        appliedFps = (options ?? new WindowOptions()).TargetFps;
+        appliedVSync = (options ?? new WindowOptions()).VSync;
         Application.ScreenWidth = backend.Renderer.Width;
         Application.ScreenHeight = backend.Renderer.Height;
         Application.IsPlaying = true;
@@ -73,7 +77,17 @@ public sealed class EngineHost : IDisposable
     public bool Step()
     {
         if (!IsRunning) return false;
+        ApplySettings();
         Backend.PollInput(input);
+        if (!Application.RunInBackground && !Backend.Focused)
+        {
+            // Held: no time passes and nothing runs until focus returns.
+            TrackPause();
+            Backend.Present();
+            lastRealTime = Backend.RealTime;
+            if (Backend.CloseRequested || Application.QuitRequested) { Shutdown(); return false; }
+            return true;
+        }
         Application.ScreenWidth = Renderer.Width;
         Application.ScreenHeight = Renderer.Height;
         Input.BeginFrame(input, Renderer.Height);
@@ -111,6 +125,12 @@ public sealed class EngineHost : IDisposable
     public void Run(int maxFrames = int.MaxValue)
     {
         for (int i = 0; i < maxFrames && Step(); i++) { }
+    }
+
+    void ApplySettings()
+    {
+        if (Time.TargetFrameRate != appliedFps) Backend.SetTargetFps(appliedFps = Time.TargetFrameRate);
+        if (Application.VSync != appliedVSync) Backend.SetVSync(appliedVSync = Application.VSync);
     }
 
     void TrackPause()

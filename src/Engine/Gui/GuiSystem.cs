@@ -20,7 +20,8 @@ public static class GuiSystem
     static readonly bool[] held = new bool[3];
 
     /// <summary>True when a GUI control used a pointer event this frame; the game's interface should then leave the pointer alone.</summary>
-    public static bool PointerUsedThisFrame { get; private set; }
+    public static bool PointerUsedThisFrame => pointerUsedFrame == Time.FrameCount && host != null && host == EngineHost.Current;
+    static int pointerUsedFrame = -1;
 
     /// <summary>Calls <paramref name="onGui"/> in every pass until the returned handle is disposed.</summary>
     public static IDisposable Add(Action onGui)
@@ -45,6 +46,7 @@ public static class GuiSystem
         drawers.Clear();
         Gui.Reset();
         Array.Clear(held);
+        pointerUsedFrame = -1;
         host = h;
         // Before the interface's event system (Early, 100), so a GUI control that takes a press is first.
         hooks.Add(h.AddHook(FramePhase.Early, RunInputPasses, 0));
@@ -53,14 +55,13 @@ public static class GuiSystem
 
     static void RunInputPasses()
     {
-        PointerUsedThisFrame = false;
         CollectEvents();
         foreach (var e in events)
         {
             var type = e.Type;
             RunPass(e, null);
             if (e.Type == GuiEventType.Used && type is GuiEventType.MouseDown or GuiEventType.MouseUp or GuiEventType.MouseDrag or GuiEventType.ScrollWheel)
-                PointerUsedThisFrame = true;
+                pointerUsedFrame = Time.FrameCount;
             if (type == GuiEventType.MouseUp && !AnyButtonHeld) Gui.ReleaseCapture();
         }
     }

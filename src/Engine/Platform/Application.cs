@@ -21,7 +21,10 @@ public static class Application
     public static bool IsPlaying { get; internal set; }
     public static bool IsQuitting => quitting;
     public static bool QuitRequested { get; private set; }
+    /// <summary>When false, frames stop advancing while the window is unfocused (input and window events are still read).</summary>
     public static bool RunInBackground { get; set; } = true;
+    /// <summary>Wait for the display's refresh before presenting; off by default.</summary>
+    public static bool VSync { get; set; }
     public static bool IsFocused { get; internal set; } = true;
     public static string DeviceModel => "desktop";
     public static int ScreenWidth { get; internal set; } = 1280;
@@ -69,5 +72,7 @@ public static class Application
         QuitRequested = false;
         lock (quitHooks) quitHooks.Clear();
         Paused = null;
+        RunInBackground = true;
+        VSync = false;
     }
 }

@@ -102,7 +102,8 @@ public sealed class EventSystem : Behaviour
         pointer.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
         var over = pointer.PointerCurrentRaycast.GameObject;
 
-        if (Input.GetMouseButtonDown(0)) Press(over);
+        // A press taken by a tool panel (immediate-mode GUI) drawn over the interface is not the interface's.
+        if (Input.GetMouseButtonDown(0) && !Engine.Gui.GuiSystem.PointerUsedThisFrame) Press(over);
         if (Input.GetMouseButtonUp(0)) Release(over);
         UpdateHover(over);
         Drag();
