@@ -21,7 +21,7 @@ public sealed class ShippedContentTests : ContentTest
     [Fact]
     public void Every_template_of_content_instantiates_headless()
     {
-        _ = typeof(Game.Program); // the game's components must be loaded for the names templates use
+        TypeRegistry.Register(typeof(Game.Program).Assembly); // the names templates use are the game's components
         var bundles = OpenAll(BuildOk(RepositoryContent));
         foreach (var start in new[] { "font", "gamedatas", "textures", "prefabs", "sounds" }) Assert.Contains(start, bundles.Keys);
 

@@ -85,7 +85,9 @@ public sealed class BuildSetting
 
     static BuildSetting Load()
     {
+        // A file beside the resource folder (written by build tools) wins over the one built into it.
         string text = FileUtil.ReadFileByPath(ResourcePath);
+        if (string.IsNullOrEmpty(text)) text = Engine.Assets.ResourceFolder.Load<Engine.Assets.TextAsset>(ResourceName)?.Text;
         BuildSetting loaded = string.IsNullOrEmpty(text) ? null : JsonUtil.FromJson<BuildSetting>(text, "");
         return loaded ?? new BuildSetting();
     }

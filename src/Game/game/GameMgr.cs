@@ -174,7 +174,6 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
     public void StartGame()
     {
         Stage = BootStage.Started;
-        IsGameStart = true;
         if (GameDataMgr._GloablUserData.prologueComplete)
         {
             Window_Start.OpenWindow(null);
@@ -196,9 +195,6 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
             UITransition.Hide(null, 0.5f);
         }, 1f);
     }
-
-    /// <summary>Forgets the instance between boots in one process (tests).</summary>
-    internal static new void ResetForTests() => MonoSingleton<GameMgr>.ResetForTests();
 }
 
 /// <summary>The stages start-up passes once per run, in order; <see cref="Failed"/> ends it early.</summary>
