@@ -2,12 +2,6 @@ using Vorlune.Core;
 
 namespace Game;
 
-/// <summary>The cloud storage regions the key service knows.</summary>
-public enum CosRegionType { CN, SG }
-
-/// <summary>The maker's projects; each has its own bucket.</summary>
-public enum CosProjectType { other }
-
 /// <summary>
 /// The cloud-save client as start-up configures it. No cloud storage is built yet: the client keeps its
 /// configuration and sends nothing, so no record is copied to or restored from the cloud.

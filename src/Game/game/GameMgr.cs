@@ -19,7 +19,6 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
 {
     public const string LogoPicture = "Logo/Textures/dov_white_vertical_256";
     const string CloudProjectFolder = "vorlune";
-    const string SettingsFileName = "settings.txt";
 
     /// <summary>The start-up bundles, loaded in one request.</summary>
     public static readonly List<string> mainLoadScheduleABL = new()
@@ -196,6 +195,3 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         }, 1f);
     }
 }
-
-/// <summary>The stages start-up passes once per run, in order; <see cref="Failed"/> ends it early.</summary>
-public enum BootStage { Created, Privacy, Loading, LogoRemoval, RealName, Started, Failed }
