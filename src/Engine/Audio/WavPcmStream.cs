@@ -31,6 +31,7 @@ public sealed class WavPcmStream : IPcmStream
         int format = 0, bits = 0;
         long dataLength = -1;
         Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmtBuffer = stackalloc byte[40];
         while (dataLength < 0)
         {
             if (stream.Read(chunk) < 8) throw new InvalidDataException("WAVE file has no data chunk");
@@ -39,7 +40,7 @@ public sealed class WavPcmStream : IPcmStream
             if (chunk[..4].SequenceEqual("fmt "u8))
             {
                 if (size < 16) throw new InvalidDataException("WAVE format chunk is too short");
-                Span<byte> fmt = stackalloc byte[(int)Math.Min(size, 40)];
+                Span<byte> fmt = fmtBuffer[..(int)Math.Min(size, 40)];
                 ReadExactly(fmt, "format chunk");
                 format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
                 Channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);

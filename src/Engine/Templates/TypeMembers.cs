@@ -6,23 +6,23 @@ namespace Engine.Templates;
 /// <summary>A field or settable property that content may fill.</summary>
 public sealed class ContentMember
 {
-    readonly FieldInfo field;
+    readonly FieldInfo fieldInfo;
     readonly PropertyInfo property;
 
     public string Name { get; }
     public Type Type { get; }
 
-    internal ContentMember(FieldInfo f) { field = f; Name = f.Name; Type = f.FieldType; }
+    internal ContentMember(FieldInfo f) { fieldInfo = f; Name = f.Name; Type = f.FieldType; }
     internal ContentMember(PropertyInfo p) { property = p; Name = p.Name; Type = p.PropertyType; }
 
     /// <summary>False for an event held in a get-only property: listeners are added to the one it holds.</summary>
-    public bool CanSet => field != null || property.SetMethod?.IsPublic == true;
+    public bool CanSet => fieldInfo != null || property.SetMethod?.IsPublic == true;
 
-    public object Get(object target) => field != null ? field.GetValue(target) : property.GetMethod?.IsPublic == true ? property.GetValue(target) : null;
+    public object Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : property.GetMethod?.IsPublic == true ? property.GetValue(target) : null;
 
     public void Set(object target, object value)
     {
-        if (field != null) field.SetValue(target, value);
+        if (fieldInfo != null) fieldInfo.SetValue(target, value);
         else property.SetValue(target, value);
     }
 }
