@@ -13,6 +13,7 @@ public static class Program
 {
     public static readonly List<Benchmark> All = new()
     {
+        new("startup", "ms", () => StartupTime.Measure()),
         new("frame-headless", "ms/frame", () => UiScene.MeasureHeadlessFrame(300)),
         new("frame-window", "ms/frame", () => UiScene.MeasureFrame(300)),
         new("frame-raylib-bare", "ms/frame", () => BareRaylibLoop.Measure(300)),

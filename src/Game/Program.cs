@@ -54,6 +54,8 @@ public static class Program
                 shot = host.AddHook(FramePhase.Draw, () => host.Renderer.SaveScreenshot(options.Screenshot), int.MaxValue);
             bool running = host.Step();
             shot?.Dispose();
+            if (frame == 1)
+                Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             if (!running || last) break;
         }
         return 0;
