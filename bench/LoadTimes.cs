@@ -32,7 +32,18 @@ public static class LoadTimes
         public GameObject m_Next;
     }
 
-    public static double Measure()
+    /// <summary>One run's figures, in milliseconds.</summary>
+    public sealed record Figures(double Open, double DecodeOnly, double OpenSync, double Instantiate, double FirstInstantiate)
+    {
+        public double Ratio => Open / DecodeOnly;
+    }
+
+    static Figures cached;
+
+    /// <summary>Measures once per process; the benchmark list reads its figures from here.</summary>
+    public static Figures Result => cached ??= Measure();
+
+    static Figures Measure()
     {
         string root = Path.Combine(Path.GetTempPath(), "ng-bench-load-" + Environment.ProcessId);
         try
@@ -40,6 +51,8 @@ public static class LoadTimes
             string content = Path.Combine(root, "content");
             CopyTree(RepositoryContent(), content);
             File.WriteAllText(Path.Combine(content, "prefabs", "Bench_Board.tpl.yaml"), BoardTemplate(300));
+            // The shipped templates name the game's components.
+            Engine.Templates.TypeRegistry.Register(typeof(Game.Program).Assembly);
             var builder = new ContentBuilder(content, Path.Combine(root, "out"));
             if (!builder.Build()) throw new InvalidOperationException(string.Join("\n", builder.Errors));
             var files = BundleMap.Parse(Encoding.UTF8.GetString(ReadResource(builder, BundleMap.ResourceName)))
@@ -68,13 +81,7 @@ public static class LoadTimes
                 AssetBundle.UnloadAll(true);
             }
             // The first round warms up the JIT and the file cache.
-            double o = Median(open.Skip(1)), r = Median(raw.Skip(1)), n = Median(inst);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  open {startup.Length} start-up bundles: {o:0.###} ms; read and decode their bytes alone: {r:0.###} ms; overhead ratio {o / r:0.##}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the same opened synchronously: {Median(sync.Skip(1)):0.###} ms"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  instantiate a 300-object template: {n:0.###} ms (first, with planning: {first:0.###} ms)"));
-            return o + n;
+            return new Figures(Median(open.Skip(1)), Median(raw.Skip(1)), Median(sync.Skip(1)), Median(inst), first);
         }
         finally
         {

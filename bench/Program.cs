@@ -11,21 +11,32 @@ public sealed record Benchmark(string Name, string Unit, Func<double> Run);
 /// </summary>
 public static class Program
 {
+    // Measured once per run, so the ratio compares the same two figures that are printed.
+    static readonly Lazy<double> windowFrame = new(() => UiScene.MeasureFrame(300));
+    static readonly Lazy<double> bareFrame = new(() => BareRaylibLoop.Measure(300));
+
     public static readonly List<Benchmark> All = new()
     {
         new("startup", "ms", () => StartupTime.Measure()),
         new("frame-headless", "ms/frame", () => UiScene.MeasureHeadlessFrame(300)),
-        new("frame-window", "ms/frame", () => UiScene.MeasureFrame(300)),
-        new("frame-raylib-bare", "ms/frame", () => BareRaylibLoop.Measure(300)),
-        new("frame-window-vs-bare", "ratio", () => UiScene.MeasureFrame(300) / BareRaylibLoop.Measure(300)),
+        new("frame-window", "ms/frame", () => windowFrame.Value),
+        new("frame-raylib-bare", "ms/frame", () => bareFrame.Value),
+        new("frame-window-vs-bare", "ratio", () => windowFrame.Value / bareFrame.Value),
         new("tweens", "ms/frame", () => TweenFrames.Measure(tweens: 5000, clips: 500)),
-        new("load", "ms", LoadTimes.Measure),
+        new("load-startup-bundles", "ms", () => LoadTimes.Result.Open),
+        new("load-startup-bytes-only", "ms", () => LoadTimes.Result.DecodeOnly),
+        new("load-startup-overhead", "ratio", () => LoadTimes.Result.Ratio),
+        new("load-startup-bundles-sync", "ms", () => LoadTimes.Result.OpenSync),
+        new("load-template-300", "ms", () => LoadTimes.Result.Instantiate),
+        new("load-template-300-first", "ms", () => LoadTimes.Result.FirstInstantiate),
     };
 
     public static int Main(string[] args)
     {
-        var chosen = args.Length == 0 ? All : args.Select(n => All.FirstOrDefault(b => b.Name == n)).ToList();
-        if (chosen.Contains(null))
+        // A name picks that benchmark and its family: "frame" runs every "frame-..." figure.
+        var groups = args.Select(n => All.Where(b => b.Name == n || b.Name.StartsWith(n + "-", StringComparison.Ordinal)).ToList()).ToList();
+        var chosen = args.Length == 0 ? All : groups.SelectMany(g => g).Distinct().ToList();
+        if (groups.Any(g => g.Count == 0))
         {
             Console.Error.WriteLine("unknown benchmark; known: " + string.Join(", ", All.Select(b => b.Name)));
             return 2;
