@@ -45,6 +45,7 @@ public static class Program
             return 1;
         }
         Log.Info($"Twin Wells started ({(options.Headless ? "headless" : "window")}), data in {AppPaths.PersistentData}");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 1; ; frame++)
         {
             bool last = frame == options.Frames;
@@ -57,7 +58,21 @@ public static class Program
             if (frame == 1)
                 Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             if (!running || last) break;
+            if (options.Headless) WaitForFrameSlot(clock, frame);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Holds a headless run to the target frame rate, as the window's back end does. Unpaced, N frames
+    /// pass in a few milliseconds while the start-up bundles still open on workers in real time, so a
+    /// run of any length would end before start-up had loaded anything.
+    /// </summary>
+    static void WaitForFrameSlot(System.Diagnostics.Stopwatch clock, int framesDone)
+    {
+        int fps = Engine.Time.TargetFrameRate;
+        if (fps <= 0) return;
+        TimeSpan wait = TimeSpan.FromSeconds(framesDone / (double)fps) - clock.Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
     }
 }

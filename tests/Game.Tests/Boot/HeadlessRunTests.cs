@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Game.Tests.Boot;
+
+/// <summary>The game executable without a window, as a player or CI starts it from the command line.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "boot-headless-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void A_headless_run_of_a_few_seconds_reaches_the_start_of_the_game()
+    {
+        // 300 frames are 5 s of game time: the logo shows for 3 s and fades out within one more.
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(BuiltContent.GameOutput, "Nightglass.dll"), "--headless", "--frames", "300", "--data-dir", dataDir },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var game = Process.Start(psi)!;
+        string output = game.StandardOutput.ReadToEndAsync().Result + game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000), "the game did not quit after its frames");
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{output}");
+
+        string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));
+        Assert.Contains("start-up: Started", log);
+        // A clean start warns of nothing: every table, bundle and picture start-up needs is there.
+        Assert.DoesNotContain("[warn]", log);
+        Assert.DoesNotContain("[error]", log);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
