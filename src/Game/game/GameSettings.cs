@@ -25,7 +25,16 @@ public sealed class GameSettings : BaseCfgs<string, GameSettingsItem>
         AfterLoaded();
     }
 
-    // One row and no list: the base builds no dictionary.
+    /// <summary>
+    /// One row and no list, so no dictionary (nothing looks the settings up by id). The base would report
+    /// every such table as empty; here that warning is given only when the row is really missing.
+    /// </summary>
+    public override void AfterLoaded()
+    {
+        DoAfterConfigLoaded();
+        if (data == null) Log.w("读取到了空的表,type=" + nameof(GameSettingsItem));
+    }
+
     protected override List<GameSettingsItem> _DeserializedList => null;
 
     public override string GetID(GameSettingsItem row) => null;

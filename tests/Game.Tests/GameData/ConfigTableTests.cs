@@ -63,6 +63,8 @@ public class ConfigTableTests : GameDataTest
 
         Assert.Equal(seconds, settings.ChatZoomTimeF);
         Assert.Equal(loaded, settings.IsLoaded);
+        // The single row has no list; only a missing row makes the table empty.
+        Assert.Equal(!loaded, Logged("读取到了空的表,type=GameSettingsItem"));
     }
 
     [Theory]
