@@ -14,20 +14,25 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     const int BufferFrames = 4096;
     const int Rate = 44100;
 
+    static bool reportedMissing;
+
     AudioStream stream;
     bool open;
 
     RaylibAudioOutput() { }
 
-    /// <summary>Opens the sound device; null when there is none.</summary>
+    /// <summary>Opens the sound device; null when there is none, which the log says once per process, with raylib's reason.</summary>
     public static RaylibAudioOutput TryOpen()
     {
-        Raylib.InitAudioDevice();
+        var raylibSaid = new List<string>();
+        using (RaylibLog.Capture(raylibSaid)) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Info("no sound device: sound is off");
+            if (!reportedMissing) Log.Warning($"no sound device: sound is off ({(raylibSaid.Count > 0 ? string.Join("; ", raylibSaid) : "raylib gave no reason")})");
+            reportedMissing = true;
             return null;
         }
+        foreach (var line in raylibSaid) Log.Warning(line);
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         var output = new RaylibAudioOutput { stream = Raylib.LoadAudioStream(Rate, 32, 2), open = true };
         Raylib.PlayAudioStream(output.stream);

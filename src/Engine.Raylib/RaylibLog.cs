@@ -8,6 +8,20 @@ namespace Engine.Platform;
 internal static unsafe class RaylibLog
 {
     static bool installed;
+    [ThreadStatic] static List<string> captured;
+
+    /// <summary>Until disposed, raylib's warnings and errors on this thread go into <paramref name="into"/> instead of the log.</summary>
+    public static IDisposable Capture(List<string> into)
+    {
+        var outer = captured;
+        captured = into;
+        return new Restore(() => captured = outer);
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
 
     public static void Install()
     {
@@ -24,7 +38,8 @@ internal static unsafe class RaylibLog
         try
         {
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            if (level >= (int)TraceLogLevel.Error) Log.Error(message);
+            if (captured != null) captured.Add(message);
+            else if (level >= (int)TraceLogLevel.Error) Log.Error(message);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
         }
         catch { }

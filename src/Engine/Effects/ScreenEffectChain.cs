@@ -11,6 +11,7 @@ public sealed class ScreenEffectChain
 {
     RenderTarget first, second;
     IRenderer owner;
+    GameObject heldFor;
 
     /// <summary>The chain the scene layer is drawn through.</summary>
     public static ScreenEffectChain Scene { get; } = new();
@@ -22,6 +23,13 @@ public sealed class ScreenEffectChain
         if (camera.IsAlive() && camera.ActiveInHierarchy)
             foreach (var e in camera.GetComponents<ScreenEffect>())
                 if (e.IsActiveAndEnabled && e.Material != null) passes.Add(e.Material);
+        // Another layer without effects (the interface's camera) must not give back the targets the scene layer goes on using.
+        if (passes.Count == 0 && heldFor != camera && heldFor.IsAlive())
+        {
+            drawLayer();
+            return;
+        }
+        heldFor = passes.Count > 0 ? camera : null;
         Render(renderer, passes, drawLayer, EngineHost.Current?.ClearColor ?? Color.Black);
     }
 
@@ -73,6 +81,7 @@ public sealed class ScreenEffectChain
         if (second != null) owner.ReleaseRenderTarget(second);
         first = second = null;
         owner = null;
+        heldFor = null;
     }
 
     /// <summary>Targets held now (0, 1 or 2).</summary>

@@ -10,6 +10,7 @@ public class SceneLayerTests : EngineTest
 {
     readonly RecordingRenderer recording = new() { Width = 1280, Height = 720 };
     readonly GameObject camera;
+    readonly Canvas overlayCanvas;
 
     public SceneLayerTests()
     {
@@ -21,9 +22,13 @@ public class SceneLayerTests : EngineTest
         var sceneCanvas = scene.AddComponent<Canvas>();
         sceneCanvas.Camera = cam;
         new GameObject("backdrop", scene.Transform).AddComponent<Image>().Material = new Material("backdrop");
+        // Scene pop-ups live under the scene root, a few levels down.
+        var popLayer = new GameObject("pop layer", scene.Transform);
+        new GameObject("popup", popLayer.Transform).AddComponent<Image>().Material = new Material("popup");
 
         var overlay = new GameObject("interface canvas");
-        overlay.AddComponent<Canvas>().SortOrder = 10;
+        overlayCanvas = overlay.AddComponent<Canvas>();
+        overlayCanvas.SortOrder = 10;
         new GameObject("button", overlay.Transform).AddComponent<Image>().Material = new Material("button");
     }
 
@@ -34,9 +39,9 @@ public class SceneLayerTests : EngineTest
     }
 
     [Theory]
-    [InlineData("", "draw backdrop|draw button")]
-    [InlineData("twist", "target rt1|draw backdrop|target screen|blit rt1 twist|draw button")]
-    [InlineData("drunk bloom", "target rt1|draw backdrop|target rt2|blit rt1 drunk|target screen|blit rt2 bloom|draw button")]
+    [InlineData("", "draw backdrop|draw popup|draw button")]
+    [InlineData("twist", "target rt1|draw backdrop|draw popup|target screen|blit rt1 twist|draw button")]
+    [InlineData("drunk bloom", "target rt1|draw backdrop|draw popup|target rt2|blit rt1 drunk|target screen|blit rt2 bloom|draw button")]
     public void Scene_layer_goes_through_the_camera_effects_and_the_interface_does_not(string effects, string calls)
     {
         foreach (var name in effects.Split(' ', StringSplitOptions.RemoveEmptyEntries)) ScreenEffect.Add(camera, name);
@@ -44,5 +49,22 @@ public class SceneLayerTests : EngineTest
         Step();
 
         Assert.Equal(calls, string.Join("|", recording.Calls));
+    }
+
+    /// <summary>The interface is seen through a camera of its own, which carries no effects.</summary>
+    [Fact]
+    public void Interface_camera_without_effects_leaves_the_scene_layer_its_targets()
+    {
+        overlayCanvas.Camera = new GameObject("interface camera").AddComponent<UICamera>();
+        var twist = ScreenEffect.Add(camera, ShaderCatalog.Twist);
+
+        Step(3);
+        Assert.Equal("target rt1|draw backdrop|draw popup|target screen|blit rt1 twist|draw button",
+            string.Join("|", recording.Calls.TakeLast(6)));
+        Assert.Equal((1, 0), (recording.Created, recording.Released));
+
+        twist.Enabled = false;
+        Step();
+        Assert.Equal((1, 1), (recording.Created, recording.Released));
     }
 }

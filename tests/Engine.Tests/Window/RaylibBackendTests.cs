@@ -89,6 +89,26 @@ public class RaylibBackendTests
     }
 
     [WindowFact]
+    public void A_missing_sound_device_is_logged_once_in_one_line()
+    {
+        static bool AboutSound((LogLevel Level, string Text) line) =>
+            line.Text.Contains("sound", StringComparison.OrdinalIgnoreCase) || line.Text.Contains("AUDIO", StringComparison.Ordinal);
+        var opening = window.OpeningLog.Where(AboutSound).ToList();
+        bool hasDevice = window.Run(_ => Raylib_cs.Raylib.IsAudioDeviceReady());
+        Assert.Equal(hasDevice ? 0 : 1, opening.Count);
+        if (hasDevice) return;
+        Assert.Contains("no sound device", opening[0].Text);
+
+        // Looking again (a window opened anew) finds none again and says nothing more.
+        var again = new List<(LogLevel, string)>();
+        Action<LogLevel, string> listen = (level, text) => again.Add((level, text));
+        Log.Message += listen;
+        try { Assert.Null(window.Run(_ => RaylibAudioOutput.TryOpen())); }
+        finally { Log.Message -= listen; }
+        Assert.DoesNotContain(again, AboutSound);
+    }
+
+    [WindowFact]
     public void Changed_region_of_a_texture_is_uploaded_again()
     {
         string path = Path.Combine(WindowFixture.ScreenshotFolder, "window-reupload.png");

@@ -24,6 +24,13 @@ public sealed class WindowFixture : IDisposable
     Thread thread;
     XvfbDisplay display;
     RaylibBackend backend;
+    readonly List<(LogLevel Level, string Text)> openingLog = new();
+
+    /// <summary>What was logged while the window opened (the sound device is looked for then).</summary>
+    public IReadOnlyList<(LogLevel Level, string Text)> OpeningLog
+    {
+        get { StartOnce(); return openingLog; }
+    }
 
     public static string ScreenshotFolder => Path.Combine(Text.TestFont.RepositoryRoot, "artifacts", "screenshots");
 
@@ -64,9 +71,15 @@ public sealed class WindowFixture : IDisposable
         thread.Start();
         OnWindowThread<object>(() =>
         {
-            var opening = new RaylibBackend();
-            opening.Open(new WindowOptions { Title = "window test", Width = Width, Height = Height, TargetFps = 0 });
-            backend = opening;
+            Action<LogLevel, string> listen = (level, text) => openingLog.Add((level, text));
+            Log.Message += listen;
+            try
+            {
+                var opening = new RaylibBackend();
+                opening.Open(new WindowOptions { Title = "window test", Width = Width, Height = Height, TargetFps = 0 });
+                backend = opening;
+            }
+            finally { Log.Message -= listen; }
             return null;
         });
     }
