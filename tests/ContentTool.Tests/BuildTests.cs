@@ -116,6 +116,8 @@ public sealed class BuildTests : ContentTest
         { new[] { "prefabs/P.tpl.yaml=name: P\nNoSuchPanel: {}" }, "prefabs/P.tpl.yaml", "unknown component type 'NoSuchPanel'" },
         { new[] { "gamedatas/x.data.yaml=$type: NoSuchRecord" }, "gamedatas/x.data.yaml", "unknown type 'NoSuchRecord'" },
         { new[] { "gamedatas/x.data.yaml=maxChapter: 1" }, "gamedatas/x.data.yaml", "$type" },
+        { new[] { "anims/c.data.yaml=$type: AnimationClip\nCurves: [{ Path: A, Component: Image, Property: Color.A, Curve: { keys: [[0, 1, 0, 0, Bezier]] } }]" }, "anims/c.data.yaml", "Bezier" },
+        { new[] { "anims/s.data.yaml=$type: AnimatorController\nStates: [[open, ghost]]" }, "anims/s.data.yaml", "no AnimationClip asset 'ghost'" },
         { new[] { "sounds/s.sound.yaml=length: 0\nlayers: [{}]" }, "sounds/s.sound.yaml", "length is more than 0" },
         { new[] { "sounds/s.sound.yaml=layers: [{ wave: Hum }]" }, "sounds/s.sound.yaml", "Wave has no member 'Hum'" },
         { new[] { "textures/bundle.yaml=sprites: { ghost: {} }" }, "textures/bundle.yaml", "no picture named 'ghost'" },

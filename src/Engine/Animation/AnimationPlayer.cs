@@ -40,7 +40,8 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
 
     /// <summary>
     /// Plays the clip from its state's time (0 unless set before). A clip already playing starts
-    /// again from 0. Applied from this frame's animation pass on.
+    /// again from 0, unless its time was set since it started. Applied from this frame's animation
+    /// pass on.
     /// </summary>
     public bool Play(string name)
     {
@@ -51,23 +52,25 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
             return false;
         }
         bool again = IsPlaying && current == state;
-        StopCurrent(rewind: again);
-        state.Playback = new ClipPlayback(Bind(state.Clip), again ? 0 : state.StartTime);
+        double start = state.TakeStartTime(replay: again);
+        // The start is taken: whatever played before goes back to 0 for its next play.
+        StopCurrent();
+        state.Playback = new ClipPlayback(Bind(state.Clip), start);
         current = state;
         return true;
     }
 
-    public void Stop() => StopCurrent(rewind: true);
+    public void Stop() => StopCurrent();
 
     /// <summary>Applies the current clip's pose at its current time now, without events.</summary>
     public void Sample() => current?.Playback?.Sample();
 
-    void StopCurrent(bool rewind)
+    void StopCurrent()
     {
         if (current?.Playback == null) return;
         current.Playback.Superseded = true;
         current.Playback = null;
-        if (rewind) current.Rewind();
+        current.Rewind();
         current = null;
     }
 

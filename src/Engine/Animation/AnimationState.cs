@@ -5,6 +5,8 @@ public sealed class AnimationState
 {
     internal ClipPlayback Playback;
     double time;
+    // Set by the Time setter: the next Play starts there, even when the clip is playing already.
+    bool timeSet;
 
     internal AnimationState(AnimationClip clip) { Clip = clip; }
 
@@ -19,6 +21,7 @@ public sealed class AnimationState
         set
         {
             time = Math.Max(0, value);
+            timeSet = true;
             Playback?.Seek(time);
         }
     }
@@ -41,6 +44,17 @@ public sealed class AnimationState
     }
     float speed = 1;
 
-    internal double StartTime => time;
-    internal void Rewind() => time = 0;
+    /// <summary>Where Play starts: the time set since the last play, else 0 for a replay of the playing clip.</summary>
+    internal double TakeStartTime(bool replay)
+    {
+        double start = replay && !timeSet ? 0 : time;
+        timeSet = false;
+        return start;
+    }
+
+    internal void Rewind()
+    {
+        time = 0;
+        timeSet = false;
+    }
 }

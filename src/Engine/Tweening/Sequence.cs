@@ -75,7 +75,8 @@ public sealed class Sequence : Tween
         int i = entries.Count;
         while (i > 0 && entries[i - 1].Start > e.Start) i--;
         entries.Insert(i, e);
-        lastJoinStart = e.Start;
+        // Join means "with the tween added last": callbacks do not move that point.
+        if (e.Tween != null) lastJoinStart = e.Start;
         if (e.End > Duration) Duration = (float)e.End;
     }
 

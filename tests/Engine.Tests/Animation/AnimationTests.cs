@@ -176,10 +176,18 @@ public class AnimationTests : EngineTest
         Events = new[] { new AnimationEvent(1, "Hit") },
     };
 
-    [Fact]
-    public void LegacyPlayerPlaysFromTheLastFrameAndEnds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a time set while the clip plays wins over the replay's rewind
+    public void LegacyPlayerPlaysFromTheLastFrameAndEnds(bool alreadyPlaying)
     {
         var p = Player(Slide());
+        if (alreadyPlaying)
+        {
+            p.Play();
+            Step(10);
+            tinted.Calls.Clear();
+        }
         var ended = new List<string>();
         p.Ended += ended.Add;
         p["slide"].Time = p["slide"].Length;
@@ -208,6 +216,11 @@ public class AnimationTests : EngineTest
         Step(10);
         Assert.InRange(child.Transform.AnchoredPosition.X, 0, 1);
         Assert.False(p.Play("missing"));
+        p.AddClip(new AnimationClip { Name = "other", Length = 1 });
+        p["slide"].Time = 0.5f;
+        p.Play("slide");
+        p.Play("other"); // the start set for the slide was used by its play
+        Assert.Equal(0, p["slide"].Time);
     }
 
     Animator MakeAnimator(params AnimationClip[] clips)

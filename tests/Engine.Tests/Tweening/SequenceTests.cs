@@ -58,9 +58,9 @@ public class SequenceTests : EngineTest
         var s = Tweens.Sequence()
             .AppendInterval(0.25f)
             .Append(a.To(1, 0.5f))
+            .InsertCallback(0.1f, () => calls.Add("early@" + Time.FrameCount))
             .Join(b.To(1, 0.5f))
             .AppendCallback(() => calls.Add("end@" + Time.FrameCount))
-            .InsertCallback(0.1f, () => calls.Add("early@" + Time.FrameCount))
             .InsertCallback(0, () => calls.Add("zero@" + Time.FrameCount));
         Assert.Equal(0.75f, s.Duration, 4);
         Step(30);
