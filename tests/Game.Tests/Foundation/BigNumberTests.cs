@@ -80,6 +80,18 @@ public class BigNumberTests
         Assert.False(new Int("5").Equals(new Int("5"))); // Equals is identity
     }
 
+    // Floating-point operands whose plain text form would use an exponent.
+    [Theory]
+    [InlineData(0.00001, "1.00001")]
+    [InlineData(1e20, "100000000000000000001")]
+    [InlineData(-2.5e-7, "0.99999975")]
+    public void FloatingPointOperandsAreTakenWithoutExponent(double operand, string sumWithOne)
+    {
+        Assert.Equal(sumWithOne, (new Float("1") + operand).Body);
+        Assert.Equal(sumWithOne, (operand + new Float("1")).Body);
+        if (operand == Math.Floor(operand)) Assert.Equal(sumWithOne, (new Int("1") + operand).Body);
+    }
+
     static string RandomDecimal(Random r)
     {
         string whole = RandomWhole(r).TrimStart('-');

@@ -16,6 +16,23 @@ public class JsonUtilTests : FoundationTest
         Assert.Equal("Fv_Chapter3", (string)json["FileName"]);
     }
 
+    // The game's documents: existing saves are read by these member names, so none may change, appear or go.
+    public static TheoryData<object, string[]> StoredDocuments => new()
+    {
+        { new Game.GloablUserData(), new[] { "Language", "BGMVolume", "SEVolume", "NowChapter", "prologueComplete", "Gold", "RSeed", "kvData" } },
+        { new Game.ChapterUserData(), new[] { "index", "existSceneIndex", "kvData", "itemDatas", "collecting", "flag", "end" } },
+        { new Game.ChapterTipBuyData(), new[] { "index", "buydata" } },
+        { new Game.TestUserData(), new[] { "DataItems", "strTest", "intTest", "testItem" } },
+    };
+
+    [Theory, MemberData(nameof(StoredDocuments))]
+    public void EachDocumentStoresExactlyItsMembersBesideTheFourBaseFields(object document, string[] own)
+    {
+        JObject json = JObject.Parse(JsonUtil.ToJson(document, true));
+        string[] expected = new[] { "FileName", "deviceId", "unionId", "tkID" }.Concat(own).OrderBy(x => x, StringComparer.Ordinal).ToArray();
+        Assert.Equal(expected, json.Properties().Select(p => p.Name).OrderBy(x => x, StringComparer.Ordinal));
+    }
+
     [Fact]
     public void MissingMembersKeepConstructorValuesAndUnknownOnesAreIgnored()
     {

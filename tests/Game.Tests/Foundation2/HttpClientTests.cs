@@ -115,6 +115,21 @@ public sealed class HttpClientTests : FrameLoopTest
         Assert.Equal(2, Warnings("timeout"));
     }
 
+    // A time-out the transfer cannot take must still end in one failed callback, not a task that dies silently.
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MaxValue)]
+    public void A_get_with_an_impossible_time_out_fails_with_one_callback(int seconds)
+    {
+        using var server = new StubServer((_, _) => StubAnswer.Ok("body"));
+        HttpClient.Get(server.Url("/t"), seconds, Collect);
+
+        HttpRet ret = AwaitOneResult();
+
+        Assert.Equal(-1, ret.code);
+        Assert.Empty(server.Requests);
+    }
+
     [Fact]
     public void An_unreachable_host_fails_after_two_warnings()
     {

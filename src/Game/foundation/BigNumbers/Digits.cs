@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace V_SDKInt;
@@ -6,6 +7,31 @@ namespace V_SDKInt;
 static class Digits
 {
     public const string DivideByZero = "除零错误！";
+
+    /// <summary>The invariant text of a value; floating-point numbers are written out in full, never with an exponent.</summary>
+    public static string TextOf(object value) => value switch
+    {
+        float f => WithoutExponent(f.ToString("R", CultureInfo.InvariantCulture)),
+        double d => WithoutExponent(d.ToString("R", CultureInfo.InvariantCulture)),
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture),
+    };
+
+    static string WithoutExponent(string text)
+    {
+        int e = text.IndexOfAny(new[] { 'E', 'e' });
+        if (e < 0) return text;
+        int exponent = int.Parse(text.Substring(e + 1), CultureInfo.InvariantCulture);
+        string mantissa = text.Substring(0, e);
+        bool negative = mantissa.StartsWith('-');
+        if (negative) mantissa = mantissa.Substring(1);
+        int dot = mantissa.IndexOf('.');
+        string digits = mantissa.Replace(".", "");
+        int point = (dot < 0 ? mantissa.Length : dot) + exponent;
+        if (point <= 0) digits = "0." + new string('0', -point) + digits;
+        else if (point >= digits.Length) digits += new string('0', point - digits.Length);
+        else digits = digits.Substring(0, point) + "." + digits.Substring(point);
+        return negative ? "-" + digits : digits;
+    }
 
     public static int Compare(string a, string b) =>
         a.Length != b.Length ? a.Length.CompareTo(b.Length) : Math.Sign(string.CompareOrdinal(a, b));

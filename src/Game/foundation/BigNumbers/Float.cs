@@ -62,7 +62,7 @@ public class Float : Int
     public static implicit operator Float(long value) => new(value.ToString(CultureInfo.InvariantCulture));
     public static implicit operator Float(string text) => new(text);
     /// <summary>Through the float's decimal text, written without an exponent.</summary>
-    public static implicit operator Float(float value) => new(WithoutExponent(value.ToString("R", CultureInfo.InvariantCulture)));
+    public static implicit operator Float(float value) => new(Digits.TextOf(value));
     public static explicit operator string(Float value) => value?.Body;
 
     /// <summary>The whole-number part with its sign (the fraction cut off).</summary>
@@ -125,26 +125,8 @@ public class Float : Int
     {
         Float f => f,
         Int i => new Float(i.Body),
-        float f => f,
-        _ => new Float(Convert.ToString(value, CultureInfo.InvariantCulture)),
+        _ => new Float(Digits.TextOf(value)),
     };
-
-    static string WithoutExponent(string text)
-    {
-        int e = text.IndexOfAny(new[] { 'E', 'e' });
-        if (e < 0) return text;
-        int exponent = int.Parse(text.Substring(e + 1), CultureInfo.InvariantCulture);
-        string mantissa = text.Substring(0, e);
-        bool negative = mantissa.StartsWith('-');
-        if (negative) mantissa = mantissa.Substring(1);
-        int dot = mantissa.IndexOf('.');
-        string digits = mantissa.Replace(".", "");
-        int point = (dot < 0 ? mantissa.Length : dot) + exponent;
-        if (point <= 0) digits = "0." + new string('0', -point) + digits;
-        else if (point >= digits.Length) digits += new string('0', point - digits.Length);
-        else digits = digits.Substring(0, point) + "." + digits.Substring(point);
-        return negative ? "-" + digits : digits;
-    }
 
     public static Float operator +(Float a, Float b)
     {

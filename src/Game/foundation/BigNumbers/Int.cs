@@ -76,7 +76,7 @@ public class Int : IComparable
 
     internal Int Negated() => Signed(!Negative, Magnitude);
 
-    internal static Int From(object value) => value as Int ?? new Int(Convert.ToString(value, CultureInfo.InvariantCulture));
+    internal static Int From(object value) => value as Int ?? new Int(Digits.TextOf(value));
 
     public static Int operator +(Int a, Int b)
     {

@@ -38,6 +38,8 @@ internal static class HttpTransport
         HttpContent content, TimeSpan timeout) =>
         Task.Run(async () =>
         {
+            // A time-out no timer can take would throw here and leave the caller waiting for ever.
+            if (!IsUsableTimeout(timeout)) return WebResult.Failed("Invalid timeout " + timeout);
             using var cancel = new CancellationTokenSource(timeout);
             try
             {
@@ -60,6 +62,9 @@ internal static class HttpTransport
                 return WebResult.Failed(e.InnerException?.Message is { } inner ? $"{e.Message} ({inner})" : e.Message);
             }
         });
+
+    static bool IsUsableTimeout(TimeSpan timeout) =>
+        timeout == Timeout.InfiniteTimeSpan || (timeout >= TimeSpan.Zero && timeout.TotalMilliseconds <= int.MaxValue - 1);
 
     // Content headers (Content-Type and the like) live on the body in .NET; a body-less request gets an empty one to carry them.
     static void AddHeaders(HttpRequestMessage request, IEnumerable<KeyValuePair<string, string>> headers)
