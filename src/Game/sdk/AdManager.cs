@@ -9,7 +9,7 @@ namespace V_SDK;
 /// video is ever ready; a request that comes anyway is answered as failed on the next frame, so the
 /// caller's chain and the muted sound always come back. Main thread only.
 /// </summary>
-[MonoSingleton("[VSDK]/AdManager")]
+[MonoSingleton("V_SDK/AdManager")]
 public sealed class AdManager : MonoSingleton<AdManager>
 {
     /// <summary>Run after every close or failure of a rewarded ad and every close of an interstitial; one at a time.</summary>

@@ -12,7 +12,7 @@ namespace V_SDK;
 /// no native bridge, store or crash reporter, so those steps are absent. On its first frame it waits for
 /// the "font" bundle and makes its first "HanSans" font the interface's default.
 /// </summary>
-[MonoSingleton("[VSDK]")]
+[MonoSingleton("V_SDK")]
 public sealed class VSDK : MonoSingleton<VSDK>
 {
     const string FontBundle = "font";
