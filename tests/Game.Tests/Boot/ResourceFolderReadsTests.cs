@@ -1,16 +1,18 @@
 using System.Text;
 using Engine;
 using Engine.Assets;
-using Game.Tests.Boot;
 using Vorlune.Core;
 
-namespace Game.Tests.Foundation;
+namespace Game.Tests.Boot;
 
 /// <summary>The build settings and the chapter table come from the resource folder the content tool writes.</summary>
-public sealed class ResourceFolderReadsTests : FoundationTest
+public sealed class ResourceFolderReadsTests : BootTest
 {
+    readonly string oldResources = AppPaths.Resources;
+
     public ResourceFolderReadsTests()
     {
+        AppPaths.Resources = Path.Combine(DataDir, "resources");
         Directory.CreateDirectory(AppPaths.Resources);
         ResourceFolder.Root = AppPaths.Resources;
     }
@@ -18,6 +20,7 @@ public sealed class ResourceFolderReadsTests : FoundationTest
     public override void Dispose()
     {
         ResourceFolder.Root = null;
+        AppPaths.Resources = oldResources;
         base.Dispose();
     }
 
