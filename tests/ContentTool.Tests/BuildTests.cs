@@ -12,6 +12,7 @@ public sealed class TestPicture : Engine.Behaviour
     public Sprite m_Sprite;
     public AudioClip m_Clip;
     public Engine.Animation.AnimationClip m_Anim;
+    public Engine.Animation.AnimatorController m_States;
 }
 
 [Collection("engine")]
@@ -63,7 +64,13 @@ public sealed class BuildTests : ContentTest
             Length: 1
             Curves: [{ Path: "", Component: RectTransform, Property: AnchoredPosition.X, Curve: { keys: [[0, 0], [1, 100]] } }]
             """);
-        Put("sounds/Door.tpl.yaml", "name: Door\nTestPicture: { m_Clip: knock, m_Anim: open }");
+        Put("sounds/door_states.data.yaml", """
+            $type: AnimatorController
+            Name: door
+            States: [[closed, ~], { Name: opening, Clip: open, Speed: 2 }]
+            DefaultState: closed
+            """);
+        Put("sounds/Door.tpl.yaml", "name: Door\nTestPicture: { m_Clip: knock, m_Anim: open, m_States: door_states }");
         var sounds = OpenAll(BuildOk())["sounds"];
         var clip = sounds.LoadAsset<AudioClip>("knock");
         Assert.Equal((1, 44100, 4410), (clip.Channels, clip.SampleRate, clip.Samples.Length));
@@ -74,6 +81,11 @@ public sealed class BuildTests : ContentTest
         var door = sounds.LoadAsset<Template>("Door").Instantiate().GetComponent<TestPicture>();
         Assert.Same(clip, door.m_Clip);
         Assert.Same(anim, door.m_Anim);
+        var states = sounds.LoadAsset<Engine.Animation.AnimatorController>("door_states");
+        Assert.Same(states, door.m_States);
+        Assert.Equal(("closed", 2f), (states.DefaultState, states.Find("opening").Speed));
+        Assert.Same(anim, states.Find("opening").Clip);
+        Assert.Null(states.Find("closed").Clip);
     }
 
     [Fact]

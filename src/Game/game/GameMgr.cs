@@ -69,7 +69,6 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         Application.RunInBackground = true;
         // Text and table assets reach the game data through the asset layer.
         ConfigAssets.LoadText = (bundle, name) => ABMgr.LoadAsset<TextAsset>(bundle, name)?.Text;
-        ResourceText.Load = name => ResourceFolder.Load<TextAsset>(name)?.Text;
         FoundationHooks.IsDev = Tools.IsDev;
         FoundationHooks.GetDeviceID = Tools.GetDeviceID;
         FoundationHooks.GetTkID = Tools.GetTkID;

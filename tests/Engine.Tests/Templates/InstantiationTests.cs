@@ -15,6 +15,7 @@ public sealed class InstantiationTests : EngineTest
     {
         assets.Add("lantern", sprite);
         assets.AddTemplate("Slot", "name: Slot\nchildren:\n  - name: Icon\n");
+        assets.Add("hole", new Material("guide_hole") { Name = "hole" }, bundle: "effects");
     }
 
     GameObject Build(string yaml, Transform parent = null)
@@ -58,6 +59,7 @@ public sealed class InstantiationTests : EngineTest
         { "m_Object: '@Lamp', m_Objects: ['@Door', '@Root']", (c, root) => { Assert.Same(root.Transform.Find("Lamp").GameObject, c.m_Object); Assert.Equal(new[] { "Door", "Root" }, c.m_Objects.Select(o => o.Name)); } },
         { "m_Transform: '@Root/Lamp', m_Target: '@Door', m_Targets: ['@Door']", (c, root) => { Assert.Same(root.Transform.Find("Lamp"), c.m_Transform); Assert.Same(root.Transform.Find("Door").GameObject.GetComponent<TplTarget>(), c.m_Target); Assert.Single(c.m_Targets); } },
         { "m_Sprite: lantern, m_Template: Slot", (c, _) => { Assert.Equal("lantern", c.m_Sprite.Name); Assert.Equal("Slot", c.m_Template.Name); } },
+        { "m_Material: effects:hole", (c, _) => Assert.Equal("guide_hole", c.m_Material.Shader) },
         { "m_Anything: ['7', 7, 7.5, true, lantern, '@Lamp', ~]", (c, root) =>
             {
                 Assert.Equal(new object[] { "7", 7, 7.5f, true }, c.m_Anything[..4]);

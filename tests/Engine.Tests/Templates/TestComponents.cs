@@ -59,6 +59,7 @@ public sealed class TplAll : Behaviour
     public List<TplTarget> m_Targets;
     public Sprite m_Sprite;
     public Template m_Template;
+    public Material m_Material;
     public TplEvent m_OnUse = new();
     public object[] m_Anything;
     float privateValue;

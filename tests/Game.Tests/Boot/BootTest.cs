@@ -15,7 +15,12 @@ public abstract class BootTest : GameDataTest
 {
     readonly Func<string, string, Engine.Audio.AudioClip> assetLayerClips = SoundManager.ClipSource;
 
-    protected BootTest() => ForgetBootState();
+    protected BootTest()
+    {
+        ForgetBootState();
+        // Start-up reads its resources from the resource folder, as the game does.
+        ResourceText.Load = ResourceFolderTexts;
+    }
 
     protected void Step(int frames = 1)
     {

@@ -21,7 +21,8 @@ public abstract class GameDataTest : IDisposable
     protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "gamedata-tests-" + Guid.NewGuid().ToString("N"));
     protected readonly Dictionary<string, string> Assets = new();
     protected readonly Dictionary<string, string> Resources = new();
-    readonly Func<string, string> resourceLoader = ResourceText.Load;
+    /// <summary>The game's own resource loader (the built resource folder), replaced by <see cref="Resources"/> meanwhile.</summary>
+    protected readonly Func<string, string> ResourceFolderTexts = ResourceText.Load;
     protected readonly List<(LogLevel level, string text)> LogLines = new();
 
     protected GameDataTest()
@@ -69,7 +70,7 @@ public abstract class GameDataTest : IDisposable
         Host.Dispose();
         EngineHost.ResetStatics();
         ConfigAssets.LoadText = null;
-        ResourceText.Load = resourceLoader;
+        ResourceText.Load = ResourceFolderTexts;
         GameDataSaveHelper.PeriodMs = 800;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
