@@ -53,15 +53,22 @@ public sealed class Canvas : Behaviour
     /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>The enabled raycaster on the canvas object; a <see cref="GraphicRaycaster"/> is added when there is none.</summary>
+    /// <summary>
+    /// The last enabled raycaster on the canvas object, else a disabled one (the canvas is then
+    /// not hit); a <see cref="GraphicRaycaster"/> is added when there is none.
+    /// </summary>
     public BaseRaycaster Raycaster
     {
         get
         {
-            BaseRaycaster found = null;
+            BaseRaycaster enabled = null, any = null;
             foreach (var c in GameObject.Components)
-                if (c is BaseRaycaster r && !r.IsDestroyed) found = r;
-            return found ?? GameObject.AddComponent<GraphicRaycaster>();
+            {
+                if (c is not BaseRaycaster r || r.IsDestroyed) continue;
+                any = r;
+                if (r.Enabled) enabled = r;
+            }
+            return enabled ?? any ?? GameObject.AddComponent<GraphicRaycaster>();
         }
     }
 

@@ -50,7 +50,10 @@ public sealed class PersistentCall
 
     public bool IsBound => bound != null;
 
-    /// <summary>Finds the method; throws <see cref="MissingMethodException"/> when the target has no public method of that name taking the argument.</summary>
+    /// <summary>
+    /// Finds the method; throws <see cref="MissingMethodException"/> when the target has no public
+    /// method of that name taking the argument, <see cref="ArgumentException"/> when an object argument does not fit its parameter.
+    /// </summary>
     public void Bind()
     {
         if (bound != null) return;
@@ -67,6 +70,8 @@ public sealed class PersistentCall
         var method = FindMethod(type, parameter);
         if (method == null)
             throw new MissingMethodException($"{type.Name} on {Describe()} has no public method {MethodName}({parameter?.Name ?? ""}) for a bound listener");
+        if (Kind == PersistentArgumentKind.Object && Argument != null && !method.GetParameters()[0].ParameterType.IsInstanceOfType(Argument))
+            throw new ArgumentException($"{type.Name}.{MethodName} on {Describe()} takes {method.GetParameters()[0].ParameterType.Name}, not the {Argument.GetType().Name} the bound listener gives it");
         var args = parameter == null ? Array.Empty<object>() : new[] { Argument };
         var target = Target;
         bound = () => method.Invoke(target, args);

@@ -121,6 +121,26 @@ public class CanvasLayoutTests : UITest
         Assert.Equal(new float[] { 230, 5, 50, 30 }, Box(a));
     }
 
+    [Theory]
+    // alignment -> boxes of two 50x30 children whose size the group leaves alone, each in a 300x200 cell
+    [InlineData(TextAnchor.UpperLeft, 0, 0, 0, 200)]
+    [InlineData(TextAnchor.UpperCenter, 125, 0, 125, 200)]
+    [InlineData(TextAnchor.MiddleCenter, 125, 85, 125, 285)]
+    [InlineData(TextAnchor.LowerRight, 250, 170, 250, 370)]
+    public void Children_of_their_own_size_sit_in_their_cells_by_the_alignment(TextAnchor alignment, float ax, float ay, float bx, float by)
+    {
+        var canvas = NewCanvas();
+        var group = Place<VerticalLayoutGroup>(canvas, "list", 0, 0, 300, 400);
+        group.ChildControlWidth = group.ChildControlHeight = false;
+        group.ChildAlignment = alignment;
+        var a = new GameObject("a", group.Transform).Transform;
+        var b = new GameObject("b", group.Transform).Transform;
+        a.SizeDelta = b.SizeDelta = new Vector2(50, 30);
+        Layout();
+        Assert.Equal(new float[] { ax, ay, 50, 30 }, Box(a));
+        Assert.Equal(new float[] { bx, by, 50, 30 }, Box(b));
+    }
+
     [Fact]
     public void Horizontal_group_shares_spare_room_by_flexibility()
     {

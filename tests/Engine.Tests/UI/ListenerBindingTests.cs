@@ -83,6 +83,16 @@ public class ListenerBindingTests : UITest
     }
 
     [Fact]
+    public void An_object_argument_of_the_wrong_type_fails_when_bound()
+    {
+        // The template names a component parameter but references a plain object.
+        var e = new UIEvent();
+        var ex = Assert.Throws<ArgumentException>(() => e.AddPersistentListener(PersistentCall.Object(handlers, "Focus", new GameObject("not a component"), typeof(Component))));
+        Assert.Contains("Focus", ex.Message);
+        Assert.Empty(e.PersistentCalls);
+    }
+
+    [Fact]
     public void Object_targets_bind_to_the_objects_own_methods_and_destroyed_targets_are_skipped()
     {
         var panel = new GameObject("panel");

@@ -126,6 +126,24 @@ public class RaycasterTests : UITest
     }
 
     [Fact]
+    public void The_enabled_raycaster_answers_for_its_canvas()
+    {
+        var s = Build();
+        var own = s.Canvas.AddComponent<FlatDepthRaycaster>();
+        // A default raycaster left on the object but switched off does not take over.
+        s.Canvas.AddComponent<GraphicRaycaster>().Enabled = false;
+        Layout();
+        Assert.Same(own, s.Canvas.Raycaster);
+        Assert.Equal("back", Hit(s.Canvas, 150, 150));
+        // With every raycaster off the canvas is not hit, and none is added behind its back.
+        own.Enabled = false;
+        Step();
+        Assert.False(s.Canvas.Raycaster.Enabled);
+        Assert.Empty(EventSystem.Current.RaycastAll(new Vector2(150, 150)));
+        Assert.Equal(2, s.Canvas.GameObject.Components.Count(c => c is BaseRaycaster));
+    }
+
+    [Fact]
     public void Canvases_are_asked_front_to_back_by_sort_order()
     {
         var low = NewCanvas("low", sortOrder: 0);

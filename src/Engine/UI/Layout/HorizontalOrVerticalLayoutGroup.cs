@@ -85,7 +85,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     void Place(RectTransform child, int axis, float pos, float size)
     {
-        if (!Controls(axis)) size = child.SizeDelta[axis];
+        if (!Controls(axis))
+        {
+            // A child that keeps its own size sits in its cell by the group's alignment.
+            float own = child.SizeDelta[axis];
+            pos += (size - own) * AlignmentOnAxis(axis);
+            size = own;
+        }
         SetChildAlongAxis(child, axis, pos, size);
     }
 
