@@ -114,6 +114,21 @@ public class BootChainTests : BootTest
     }
 
     [Fact]
+    public void The_top_hint_fades_in_holds_and_fades_out()
+    {
+        UseBuild(false);
+        Boot(Host);
+        var label = UITopFloatText.Instance.m_Text;
+        Assert.Equal(0, label.Color.A, 3);
+        UIRoot.Instance.ShowTop("UI_Start");
+        Assert.NotEqual("UI_Start", label.Text);
+        Step(60);   // 1 s: shown
+        Assert.Equal(1, label.Color.A, 3);
+        Step(120);  // 3 s: gone again
+        Assert.Equal(0, label.Color.A, 3);
+    }
+
+    [Fact]
     public void A_language_chosen_at_start_is_stored_and_used()
     {
         UseBuild(false);
