@@ -32,6 +32,10 @@ public sealed class RaylibBackend : IPlatformBackend
         options ??= new WindowOptions();
         if (IsOpen) return;
         if (openWindow != null) throw new InvalidOperationException("raylib allows one window per process and one is already open");
+        // raylib crashes inside InitWindow when the platform layer has no display to talk to.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("could not open a window: no display (DISPLAY is not set); run with --headless or on a desktop");
         RaylibLog.Install();
         var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
         Raylib.SetConfigFlags(flags);

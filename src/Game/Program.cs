@@ -36,7 +36,15 @@ public static class Program
     static int Run(GameOptions options)
     {
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        using var host = new EngineHost(backend) { FixedDeltaTime = options.Headless ? 1.0 / 60 : null };
+        EngineHost opened;
+        try { opened = new EngineHost(backend) { FixedDeltaTime = options.Headless ? 1.0 / 60 : null }; }
+        catch (InvalidOperationException e) when (!options.Headless)
+        {
+            // No window to be had (no display, no GL): a message for the player, not a stack.
+            Log.Error(e.Message);
+            return 1;
+        }
+        using var host = opened;
         GameMgr.StartLanguage = options.Language;
         var scene = ResourceFolder.Load<Template>(FirstScene);
         if (scene?.Instantiate() == null)
