@@ -281,7 +281,7 @@ internal sealed class ValueCompiler
         {
             var at = scope.Resolve(call.ObjectPath, out problem);
             if (at == null) { Fail(v, problem); return null; }
-            (target, targetType) = TargetOn(at, componentType, call.Method, call.Argument != null);
+            (target, targetType) = TargetOn(at, componentType, call.Method);
             if (target == null)
             {
                 Fail(v, componentType != null ? $"'{at.Name}' has no {componentType.Name}" : $"nothing on '{at.Name}' has a public method {call.Method}");
@@ -292,7 +292,7 @@ internal sealed class ValueCompiler
         {
             (target, targetType) = (null, null);
             for (var n = node; n != null && target == null; n = n.Parent)
-                (target, targetType) = TargetOn(n, componentType, call.Method, call.Argument != null);
+                (target, targetType) = TargetOn(n, componentType, call.Method);
             if (target == null && componentType != null && componentType != typeof(GameObject))
             {
                 // Outside this template (an including template or the parent it is placed under).
@@ -327,7 +327,7 @@ internal sealed class ValueCompiler
         return null;
     }
 
-    static (Func<InstanceContext, object>, Type) TargetOn(PlanNode n, Type componentType, string method, bool hasArgument)
+    static (Func<InstanceContext, object>, Type) TargetOn(PlanNode n, Type componentType, string method)
     {
         if (componentType == typeof(GameObject)) return (ctx => ctx.Objects[n], typeof(GameObject));
         foreach (var c in n.Components)

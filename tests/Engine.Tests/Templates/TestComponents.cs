@@ -62,7 +62,9 @@ public sealed class TplAll : Behaviour
     public Material m_Material;
     public TplEvent m_OnUse = new();
     public object[] m_Anything;
+#pragma warning disable CS0649 // filled by templates, which reach private fields too
     float privateValue;
+#pragma warning restore CS0649
     public float PrivateValue => privateValue;
     public string Caption { get; set; }
 

@@ -8,7 +8,7 @@ public sealed class HeadlessRunTests : IDisposable
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "boot-headless-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void A_headless_run_of_a_few_seconds_reaches_the_start_of_the_game()
+    public async Task A_headless_run_of_a_few_seconds_reaches_the_start_of_the_game()
     {
         // 300 frames are 5 s of game time: the logo shows for 3 s and fades out within one more.
         var psi = new ProcessStartInfo("dotnet")
@@ -18,8 +18,15 @@ public sealed class HeadlessRunTests : IDisposable
             RedirectStandardError = true,
         };
         using var game = Process.Start(psi)!;
-        string output = game.StandardOutput.ReadToEndAsync().Result + game.StandardError.ReadToEnd();
-        Assert.True(game.WaitForExit(60_000), "the game did not quit after its frames");
+        // Both streams drain at once: a full stderr pipe would otherwise stall the game while stdout is read.
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(60_000))
+        {
+            game.Kill(true);
+            Assert.Fail("the game did not quit after its frames");
+        }
+        string output = await stdout + await stderr;
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{output}");
 
         string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));

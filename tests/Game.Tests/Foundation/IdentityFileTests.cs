@@ -84,7 +84,7 @@ public class IdentityFileTests : FoundationTest
 
         UserData data = UserData.GetData();
         Assert.Null(data.idName);
-        data.AddTotalTime(5); // the play-time tick that used to destroy the identity
+        data.AddTotalTime(5); // the play-time tick rewrites the file: the unreadable text must be set aside first
 
         Assert.Equal(text, File.ReadAllText(UserData.FilePath + ".bad"));
         Assert.Contains(Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("identity file"));

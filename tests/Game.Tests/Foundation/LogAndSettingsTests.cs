@@ -77,6 +77,7 @@ public class LogAndSettingsTests : FoundationTest
     {
         Assert.Equal("ab", StringUtil.Concat("a", null, "b"));
         Assert.Equal("abcd", StringUtil.Concat("a", "b", "c", "d"));
-        Assert.Equal(0, StringUtil.GetShareStringBuilder().Append("x").Clear().Length);
+        StringUtil.GetShareStringBuilder().Append("x");
+        Assert.Equal(0, StringUtil.GetShareStringBuilder().Length);
     }
 }

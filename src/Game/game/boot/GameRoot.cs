@@ -92,7 +92,7 @@ public sealed class GameRoot : Behaviour
                 endact?.Invoke();
                 return;
             }
-            // Left open by the design; the chain must go on, so the action runs after the return.
+            // Hold the zoom for the duration, then return; the action runs once the panel is back at rest.
             panelParent.TweenScale(1f, t).SetDelay(_duration);
             panelParent.TweenLocalPosition(Vector3.Zero, t).SetDelay(_duration).OnComplete(() => endact?.Invoke());
         });
