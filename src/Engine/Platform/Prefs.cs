@@ -14,6 +14,8 @@ public static class Prefs
     readonly record struct Entry(Kind Kind, string Value);
 
     static readonly object gate = new();
+    // Broken bytes mean a damaged file: refuse them rather than read replacement characters.
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
     static Dictionary<string, Entry> entries;
     static string path;
 
@@ -72,7 +74,7 @@ public static class Prefs
         if (!File.Exists(FilePath)) return entries;
         try
         {
-            foreach (string line in File.ReadAllLines(FilePath, Encoding.UTF8))
+            foreach (string line in File.ReadAllLines(FilePath, StrictUtf8))
             {
                 if (line.Length == 0) continue;
                 string[] parts = line.Split('\t');

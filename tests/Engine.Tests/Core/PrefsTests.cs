@@ -44,19 +44,29 @@ public class PrefsTests : IDisposable
         Assert.False(Prefs.HasKey("a"));
     }
 
+    [Fact]
+    public void AFileWithBrokenBytesIsSetAside()
+    {
+        File.WriteAllBytes(FilePath, new byte[] { (byte)'s', 9, (byte)'k', 9, 0xC3, 0x28, 10 });
+        Prefs.Reset(FilePath);
+        Assert.False(Prefs.HasKey("k"));
+        Assert.True(File.Exists(FilePath + ".bad"));
+    }
+
     [Theory]
     [InlineData("garbage without tabs")]
     [InlineData("s\tkey\tvalue\\")]
     [InlineData("x\tkey\tvalue")]
     public void CorruptFileIsSetAsideAndStoreStartsEmpty(string content)
     {
-        File.WriteAllText(FilePath, "i\tok\t1\n" + content + "\n");
+        string original = "i\tok\t1\n" + content + "\n";
+        File.WriteAllText(FilePath, original);
         Prefs.Reset(FilePath);
         Assert.False(Prefs.HasKey("ok"));
         Assert.True(File.Exists(FilePath + ".bad"));
         Prefs.SetInt("fresh", 2);
         Prefs.Reset(FilePath);
         Assert.Equal(2, Prefs.GetInt("fresh"));
-        Assert.Contains("garbage", File.ReadAllText(FilePath + ".bad") + (content.StartsWith("garbage") ? "" : "garbage"));
+        Assert.Equal(original, File.ReadAllText(FilePath + ".bad"));
     }
 }
