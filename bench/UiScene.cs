@@ -90,6 +90,9 @@ public static class UiScene
     {
         if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
         EngineHost.ResetStatics();
+        // The host paces to Time.TargetFrameRate (60 by default) from its first frame on, whatever
+        // the window was opened with; left alone, the window figure would measure the 60 fps wait.
+        Time.TargetFrameRate = 0;
         using var host = new EngineHost(backend, new WindowOptions { Title = "interface frame", Width = 1280, Height = 720, TargetFps = 0, Resizable = false });
         using var font = Font.LoadFile(FontPath());
         try
