@@ -18,10 +18,12 @@ public static class Program
     public static readonly List<Benchmark> All = new()
     {
         new("startup", "ms", () => StartupTime.Measure()),
-        new("frame-headless", "ms/frame", () => UiScene.MeasureHeadlessFrame(300)),
         new("frame-window", "ms/frame", () => windowFrame.Value),
         new("frame-raylib-bare", "ms/frame", () => bareFrame.Value),
         new("frame-window-vs-bare", "ratio", () => windowFrame.Value / bareFrame.Value),
+        // After the window figures: its allocations leave glibc's heap tuned so that Mesa's
+        // software rasteriser then faults its frame buffers in again every frame.
+        new("frame-headless", "ms/frame", () => UiScene.MeasureHeadlessFrame(300)),
         new("tweens", "ms/frame", () => TweenFrames.Measure(tweens: 5000, clips: 500)),
         new("load-startup-bundles", "ms", () => LoadTimes.Result.Open),
         new("load-startup-bytes-only", "ms", () => LoadTimes.Result.DecodeOnly),
