@@ -47,7 +47,11 @@ public sealed class VSDK : MonoSingleton<VSDK>
         while ((bundle = AssetBundle.FindLoaded(FontBundle)) == null) yield return null;
         DefaultFont = bundle.LoadAssetContaining<Engine.Text.Font>(FontFamily);
         if (DefaultFont == null) Vorlune.Core.Log.w("no " + FontFamily + " font in the bundle \"" + FontBundle + "\"");
-        else Label.DefaultFont = DefaultFont;
+        else
+        {
+            Label.DefaultFont = DefaultFont;
+            Engine.Gui.Gui.Skin.Font = DefaultFont; // the developer tools' panels draw with it too
+        }
     }
 
     static bool CheckNetwork()

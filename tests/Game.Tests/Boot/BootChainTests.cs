@@ -74,6 +74,8 @@ public class BootChainTests : BootTest
         Assert.Equal(7, GameDataMgr.ChapterAbCfgs.maxChapter);
         Assert.NotEqual("UI_Start", LanguageMgr.GetText("UI_Start"));
         Assert.NotNull(VSDK.DefaultFont);
+        Assert.Same(VSDK.DefaultFont, Engine.UI.Label.DefaultFont);
+        Assert.Same(VSDK.DefaultFont, Engine.Gui.Gui.Skin.Font);
         Assert.True(SoundManager.Instance.IsInit);
         Assert.True(UIRoot.Instance.IsAlive());
         Assert.NotNull(GameRoot.Instance);
