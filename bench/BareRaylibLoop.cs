@@ -55,7 +55,7 @@ public static class BareRaylibLoop
 
     static Font LoadFont()
     {
-        string path = RepositoryFile(Path.Combine("content", "fonts", "NightglassHanSans-Regular.otf"));
+        string path = SourceTree.FontFile;
         var codepoints = string.Concat(Texts).EnumerateRunes().Select(r => r.Value)
             .Concat(Enumerable.Range(32, 95)).Distinct().ToArray();
         var font = Raylib.LoadFontEx(path, FontLoadSize, codepoints, codepoints.Length);
@@ -80,13 +80,5 @@ public static class BareRaylibLoop
             Raylib.DrawTextEx(font, Texts[i % Texts.Length], pos, 24 * 1.45f, 0, Color.RayWhite);
         }
         Raylib.EndDrawing();
-    }
-
-    /// <summary>A file under the folder holding Nightglass.sln, found by walking up from the binaries.</summary>
-    static string RepositoryFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln"))) return Path.Combine(dir.FullName, relative);
-        throw new DirectoryNotFoundException("Nightglass.sln not found above " + AppContext.BaseDirectory);
     }
 }

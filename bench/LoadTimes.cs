@@ -49,7 +49,7 @@ public static class LoadTimes
         try
         {
             string content = Path.Combine(root, "content");
-            CopyTree(RepositoryContent(), content);
+            CopyTree(SourceTree.PathOf("content"), content);
             File.WriteAllText(Path.Combine(content, "prefabs", "Bench_Board.tpl.yaml"), BoardTemplate(300));
             // The shipped templates name the game's components.
             Engine.Templates.TypeRegistry.Register(typeof(Game.Program).Assembly);
@@ -145,13 +145,6 @@ public static class LoadTimes
     {
         var s = xs.OrderBy(x => x).ToArray();
         return s.Length == 0 ? 0 : s[s.Length / 2];
-    }
-
-    static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("Nightglass.sln not found");
     }
 
     static void CopyTree(string from, string to)

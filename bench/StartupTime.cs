@@ -50,12 +50,7 @@ public static class StartupTime
 
     static string GamePath()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "src", "Game", "bin", "Release", "net10.0", "Nightglass.dll");
-            if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln")))
-                return File.Exists(path) ? path : throw new FileNotFoundException("build the game in Release first: " + path);
-        }
-        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+        string path = SourceTree.PathOf("src", "Game", "bin", "Release", "net10.0", "Nightglass.dll");
+        return File.Exists(path) ? path : throw new FileNotFoundException("build the game in Release first: " + path);
     }
 }

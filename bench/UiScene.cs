@@ -94,7 +94,7 @@ public static class UiScene
         // the window was opened with; left alone, the window figure would measure the 60 fps wait.
         Time.TargetFrameRate = 0;
         using var host = new EngineHost(backend, new WindowOptions { Title = "interface frame", Width = 1280, Height = 720, TargetFps = 0, Resizable = false });
-        using var font = Font.LoadFile(FontPath());
+        using var font = Font.LoadFile(SourceTree.FontFile);
         try
         {
             var scene = Build(font);
@@ -104,16 +104,6 @@ public static class UiScene
             return clock.Elapsed.TotalMilliseconds / frames;
         }
         finally { EngineHost.ResetStatics(); }
-    }
-
-    static string FontPath()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string path = Path.Combine(dir.FullName, "content", "fonts", "NightglassHanSans-Regular.otf");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("content/fonts/NightglassHanSans-Regular.otf not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Turns each image to its angle for <paramref name="frame"/>.</summary>

@@ -174,6 +174,7 @@ public static class World
 
     internal static void RunTasks(TaskPhase phase)
     {
+        if (Tasks.Count == 0) return;
         var snapshot = Tasks.ToArray();
         foreach (var t in snapshot)
             if (!t.IsDone) t.Advance(phase);

@@ -69,34 +69,16 @@ public class HostSettingsTests : IDisposable
 
 public class RendererExtensionsTests
 {
-    sealed class Capture : IRenderer
-    {
-        public Vertex[] Last;
-        public int Width => 100;
-        public int Height => 100;
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public void DrawTriangles(Texture2D texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Material material = null) => Last = vertices.ToArray();
-        public void PushClip(RectInt screenRect) { }
-        public void PopClip() { }
-        public RenderTarget CreateRenderTarget(int width, int height) => new(width, height);
-        public void ReleaseRenderTarget(RenderTarget target) { }
-        public void SetRenderTarget(RenderTarget target, Color clear) { }
-        public void Blit(RenderTarget source, Material material) { }
-        public void Release(Texture2D texture) { }
-        public void SaveScreenshot(string path) { }
-    }
-
     [Fact]
     public void QuadMapsTheSourceRectangleAndTurnsAboutItsOrigin()
     {
-        var r = new Capture();
+        var r = new CaptureRenderer();
         var tex = new Texture2D(64, 32);
         r.DrawQuad(tex, new Rect(16, 0, 32, 16), new Rect(10, 10, 20, 10), Color.White, 90, new Vector2(0, 0));
-        Assert.Equal(new Vector2(0.25f, 0), r.Last[0].UV);
-        Assert.Equal(new Vector2(0.75f, 0.5f), r.Last[2].UV);
+        Assert.Equal(new Vector2(0.25f, 0), r.Draws[^1].Vertices[0].UV);
+        Assert.Equal(new Vector2(0.75f, 0.5f), r.Draws[^1].Vertices[2].UV);
         // The top-right corner (30, 10) turns a quarter clockwise (y down) about (10, 10) to (10, 30).
-        Assert.Equal(10, r.Last[1].Position.X, 3);
-        Assert.Equal(30, r.Last[1].Position.Y, 3);
+        Assert.Equal(10, r.Draws[^1].Vertices[1].Position.X, 3);
+        Assert.Equal(30, r.Draws[^1].Vertices[1].Position.Y, 3);
     }
 }

@@ -11,32 +11,6 @@ namespace Engine.Tests.Gui;
 [Collection("engine")]
 public class GuiStyleTests : EngineTest
 {
-    sealed class CaptureRenderer : HeadlessRendererBase
-    {
-        public readonly List<(Texture2D Texture, Vertex[] Vertices)> Draws = new();
-        public readonly List<RectInt> Clips = new();
-        public override void DrawTriangles(Texture2D texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Material material = null) =>
-            Draws.Add((texture, vertices.ToArray()));
-        public override void PushClip(RectInt r) => Clips.Add(r);
-    }
-
-    abstract class HeadlessRendererBase : IRenderer
-    {
-        public int Width => 1280;
-        public int Height => 720;
-        public void BeginFrame(Color clear) { }
-        public void EndFrame() { }
-        public abstract void DrawTriangles(Texture2D texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Material material = null);
-        public abstract void PushClip(RectInt screenRect);
-        public void PopClip() { }
-        public RenderTarget CreateRenderTarget(int width, int height) => new(width, height);
-        public void ReleaseRenderTarget(RenderTarget target) { }
-        public void SetRenderTarget(RenderTarget target, Color clear) { }
-        public void Blit(RenderTarget source, Material material) { }
-        public void Release(Texture2D texture) { }
-        public void SaveScreenshot(string path) { }
-    }
-
     readonly CaptureRenderer capture = new();
     readonly Engine.Text.Font font = TestFont.Load();
 

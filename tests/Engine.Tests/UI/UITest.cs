@@ -22,30 +22,16 @@ public abstract class UITest : EngineTest
         return c;
     }
 
-    /// <summary>A child whose rectangle is (x, y, w, h) measured from the parent's bottom-left corner.</summary>
-    protected static T Place<T>(Component parent, string name, float x, float y, float w, float h) where T : Component, new()
-    {
-        var go = new GameObject(name, parent.Transform);
-        var t = go.Transform;
-        t.AnchorMin = t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.AnchoredPosition = new Vector2(x, y);
-        t.SizeDelta = new Vector2(w, h);
-        return go.AddComponent<T>();
-    }
+    protected static T Place<T>(Component parent, string name, float x, float y, float w, float h) where T : Component, new() =>
+        UIPlacement.Place<T>(parent, name, x, y, w, h);
 
     protected static void Layout() => Canvas.ForceUpdateCanvases();
 
-    protected void PointerAt(float x, float y) => Backend.Feed.MousePosition = new Vector2(x, H - y);
+    protected void PointerAt(float x, float y) => UIPlacement.PointerAt(Backend, H, x, y);
     protected void Button(bool down) => Backend.Feed.ButtonsHeld[0] = down;
 
     /// <summary>Moves there, presses and releases, a frame each.</summary>
-    protected void Click(float x, float y)
-    {
-        PointerAt(x, y); Step();
-        Button(true); Step();
-        Button(false); Step();
-    }
+    protected void Click(float x, float y) => UIPlacement.Click(Backend, H, () => Step(), x, y);
 
     /// <summary>Presses at the start, moves in <paramref name="steps"/> frames to the end, releases.</summary>
     protected void Drag(Vector2 from, Vector2 to, int steps = 4)

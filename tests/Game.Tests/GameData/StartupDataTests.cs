@@ -9,16 +9,9 @@ public class StartupDataTests : GameDataTest
         "AnalysisLevelCfgs", "BagItemCfgs", "RoleCfgs", "SkipGoldCfgs", "TipConfig",
     };
 
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln"))) return dir.FullName;
-        throw new InvalidOperationException("no Nightglass.sln above " + AppContext.BaseDirectory);
-    }
-
     void UseRepositoryContent()
     {
-        string content = Path.Combine(RepositoryRoot(), "content");
+        string content = Path.Combine(Boot.BuiltContent.RepositoryRoot, "content");
         foreach (string table in Tables)
             Assets[table] = File.ReadAllText(Path.Combine(content, "gamedatas", table + ".json"));
         Resources[ChapterAbCfgs.ResourceName] = File.ReadAllText(Path.Combine(content, "resources", "ChapterAbCfgs.json"));
@@ -123,7 +116,7 @@ public class StartupDataTests : GameDataTest
     [Fact]
     public void TheShippedBuildIsARelease()
     {
-        string text = File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "resources", "BuildSet.json"));
+        string text = File.ReadAllText(Path.Combine(Boot.BuiltContent.RepositoryRoot, "content", "resources", "BuildSet.json"));
         var setting = Vorlune.Core.JsonUtil.FromJson<Vorlune.Core.BuildSetting>(text);
 
         Assert.NotNull(setting);

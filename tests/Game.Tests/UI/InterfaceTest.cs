@@ -14,7 +14,7 @@ namespace Game.Tests.UI;
 public abstract class InterfaceTest : SceneTest
 {
     protected const int W = 1136, H = 640;
-    static readonly Lazy<byte[]> fontBytes = new(() => File.ReadAllBytes(Path.Combine(RepositoryRoot, "content", "fonts", "NightglassHanSans-Regular.otf")));
+    static readonly Lazy<byte[]> fontBytes = new(() => File.ReadAllBytes(Path.Combine(Boot.BuiltContent.RepositoryRoot, "content", "fonts", "NightglassHanSans-Regular.otf")));
 
     readonly Func<string, Engine.Templates.Template> findTemplate = WindowManager.FindTemplate;
     readonly Action<string, Action<Engine.Templates.Template>> loadTemplateAsync = WindowManager.LoadTemplateAsync;
@@ -36,16 +36,6 @@ public abstract class InterfaceTest : SceneTest
 
     protected Engine.Platform.HeadlessBackend Backend => (Engine.Platform.HeadlessBackend)Host.Backend;
 
-    static string RepositoryRoot
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln"))) return dir.FullName;
-            throw new DirectoryNotFoundException("Nightglass.sln not found");
-        }
-    }
-
     protected static Font LoadFont() => Font.Load(fontBytes.Value, "test");
 
     protected static RectTransform Stretch(RectTransform t)
@@ -57,29 +47,16 @@ public abstract class InterfaceTest : SceneTest
     }
 
     /// <summary>A child whose rectangle is (x, y, w, h) from the parent's bottom-left corner.</summary>
-    protected static T Place<T>(Component parent, string name, float x, float y, float w, float h) where T : Component, new()
-    {
-        var go = new GameObject(name, parent.Transform);
-        var t = go.Transform;
-        t.AnchorMin = t.AnchorMax = Vector2.Zero;
-        t.Pivot = Vector2.Zero;
-        t.AnchoredPosition = new Vector2(x, y);
-        t.SizeDelta = new Vector2(w, h);
-        return go.AddComponent<T>();
-    }
+    protected static T Place<T>(Component parent, string name, float x, float y, float w, float h) where T : Component, new() =>
+        Engine.Tests.UI.UIPlacement.Place<T>(parent, name, x, y, w, h);
 
     protected static void Layout() => Canvas.ForceUpdateCanvases();
 
-    protected void PointerAt(float x, float y) => Backend.Feed.MousePosition = new Vector2(x, H - y);
+    protected void PointerAt(float x, float y) => Engine.Tests.UI.UIPlacement.PointerAt(Backend, H, x, y);
 
     protected void Press(bool down) => Backend.Feed.ButtonsHeld[0] = down;
 
-    protected void Click(float x, float y)
-    {
-        PointerAt(x, y); Step();
-        Press(true); Step();
-        Press(false); Step();
-    }
+    protected void Click(float x, float y) => Engine.Tests.UI.UIPlacement.Click(Backend, H, () => Step(), x, y);
 
     public override void Dispose()
     {
