@@ -168,15 +168,7 @@ internal sealed class ValueCompiler
     internal static bool TryColor(TemplateValue v, bool bytes, out Color color)
     {
         color = default;
-        if (v.Kind == TemplateValueKind.Scalar)
-        {
-            var t = v.Text.Trim();
-            if (!t.StartsWith('#') || (t.Length != 7 && t.Length != 9)) return false;
-            if (!uint.TryParse(t[1..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint x)) return false;
-            if (t.Length == 7) x = (x << 8) | 0xFF;
-            color = new Color((x >> 24) / 255f, ((x >> 16) & 0xFF) / 255f, ((x >> 8) & 0xFF) / 255f, (x & 0xFF) / 255f);
-            return true;
-        }
+        if (v.Kind == TemplateValueKind.Scalar) return Color.TryParseHex(v.Text.Trim(), out color);
         if (!TryFloats(v, bytes ? 4 : 3, 4, out var f)) return false;
         float k = bytes ? 1f / 255f : 1f;
         color = new Color(f[0] * k, f[1] * k, f[2] * k, f.Length > 3 ? f[3] * k : 1f);

@@ -117,12 +117,6 @@ public static class RichText
 
     public static bool TryColor(string value, out Color color)
     {
-        color = default;
-        if (Names.TryGetValue(value, out color)) return true;
-        if (!value.StartsWith('#') || (value.Length != 7 && value.Length != 9)) return false;
-        if (!uint.TryParse(value.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
-        if (value.Length == 7) v = (v << 8) | 0xFF;
-        color = new Color((v >> 24 & 0xFF) / 255f, (v >> 16 & 0xFF) / 255f, (v >> 8 & 0xFF) / 255f, (v & 0xFF) / 255f);
-        return true;
+        return Names.TryGetValue(value, out color) || Color.TryParseHex(value, out color);
     }
 }
