@@ -9,4 +9,16 @@ public class Window_Main : WindowBase
     public static void OpenWindow(Action<Window_Main> callBack) => WindowManager.Instance?.OpenWindow(callBack);
 
     public static Window_Main GetWindow() => WindowManager.Instance?.GetWindow<Window_Main>();
+
+    public static void HideWindow() => WindowManager.Instance?.Find<Window_Main>()?.Close();
+
+    public static void ShowWindow() => WindowManager.Instance?.Find<Window_Main>()?.Open();
+
+    public void InitBagInfo() { }
+
+    public bool DeleteItem(string ItemId, bool issave)
+    {
+        if (issave) GameDataMgr._ChapterData?.DeleteItem(ItemId);
+        return false;
+    }
 }

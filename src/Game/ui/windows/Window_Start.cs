@@ -8,6 +8,8 @@ public sealed class Window_Start : WindowBase
 {
     public static void OpenWindow(Action<Window_Start> callBack) => WindowManager.Instance.OpenWindow(callBack);
 
+    public static void CloseWindow() => WindowManager.Instance?.CloseWindow(WindowName.Window_Start, false);
+
     public override void Open()
     {
         base.Open();
