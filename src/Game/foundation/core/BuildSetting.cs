@@ -22,6 +22,9 @@ public sealed class BuildSetting
     public bool isAppBundle;
     public string privacyUrl = "";
     public string termsUrl = "";
+    /// <summary>The most bytes one unzip job may write; far above any save or log archive.</summary>
+    public long maxUnzipBytes = DefaultMaxUnzipBytes;
+    internal const long DefaultMaxUnzipBytes = 1L << 30;
     [Stored] string saveKey = DefaultSaveKey;
     [Stored] string identityKey = DefaultIdentityKey;
 
@@ -66,6 +69,8 @@ public sealed class BuildSetting
         set { Setting.termsUrl = value; Setting.Save(); }
     }
 
+    public static long MaxUnzipBytes => Setting.maxUnzipBytes > 0 ? Setting.maxUnzipBytes : DefaultMaxUnzipBytes;
+
     /// <summary>The key text of the save documents' envelope.</summary>
     internal static string SaveKey => string.IsNullOrEmpty(Setting.saveKey) ? DefaultSaveKey : Setting.saveKey;
 
@@ -74,8 +79,18 @@ public sealed class BuildSetting
 
     public static string ResourcePath => Path.Combine(Engine.AppPaths.Resources, ResourceName + ".txt");
 
-    /// <summary>Writes the record to the resource file as compact JSON; for build tools only.</summary>
-    public void Save() => FileUtil.WriteFileByPath(ResourcePath, JsonUtil.ToJson(this));
+    /// <summary>
+    /// Writes the record to the resource file as compact JSON; for build tools only. The two key texts
+    /// are never written: they stay settings of the build, not text beside it.
+    /// </summary>
+    public void Save() => FileUtil.WriteFileByPath(ResourcePath, JsonUtil.ToJson(new Dictionary<string, object>
+    {
+        [nameof(db)] = db,
+        [nameof(isAppBundle)] = isAppBundle,
+        [nameof(privacyUrl)] = privacyUrl,
+        [nameof(termsUrl)] = termsUrl,
+        [nameof(maxUnzipBytes)] = maxUnzipBytes,
+    }));
 
     /// <summary>Forgets the cached settings so the next read loads the resource again (tests, tools).</summary>
     internal static void Reload()
