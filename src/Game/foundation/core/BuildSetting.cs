@@ -26,6 +26,9 @@ public sealed class BuildSetting
     public long maxUnzipBytes = DefaultMaxUnzipBytes;
     internal const long DefaultMaxUnzipBytes = 1L << 30;
     [Stored] string saveKey = DefaultSaveKey;
+    // The cipher self-test's sample key and vector: harmless values, settings like the real keys.
+    [Stored] string selfTestKey = "Nightglass-Test1";
+    [Stored] string selfTestVector = "Nightglass-Vec01";
     [Stored] string identityKey = DefaultIdentityKey;
 
     /// <summary>The settings, loaded on first use (first read on the main thread at start-up; later reads only return the cache).</summary>
@@ -70,6 +73,9 @@ public sealed class BuildSetting
     }
 
     public static long MaxUnzipBytes => Setting.maxUnzipBytes > 0 ? Setting.maxUnzipBytes : DefaultMaxUnzipBytes;
+
+    internal static string SelfTestKey => Setting.selfTestKey is { } k && System.Text.Encoding.UTF8.GetByteCount(k) == 16 ? k : "Nightglass-Test1";
+    internal static string SelfTestVector => Setting.selfTestVector is { } v && System.Text.Encoding.UTF8.GetByteCount(v) == 16 ? v : "Nightglass-Vec01";
 
     /// <summary>The key text of the save documents' envelope.</summary>
     internal static string SaveKey => string.IsNullOrEmpty(Setting.saveKey) ? DefaultSaveKey : Setting.saveKey;
