@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>
 /// Inputs every shader may read without a material setting them: "_Time" (unscaled seconds),

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Engine.Audio;
+using Engine.Platform;
 using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>
 /// A native window through raylib: input, clipboard, frame pacing and the <see cref="RaylibRenderer"/>.
@@ -24,7 +25,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IRenderer Renderer => renderer;
     /// <summary>The renderer with its raylib-only parts (shader registry).</summary>
-    public RaylibRenderer RaylibRenderer => renderer;
+    internal RaylibRenderer RaylibRenderer => renderer;
     public bool IsOpen { get; private set; }
 
     public void Open(WindowOptions options)

@@ -4,7 +4,7 @@ using RlTexture = Raylib_cs.Texture2D;
 using Texture2D = Engine.Rendering.Texture2D;
 using Material = Engine.Rendering.Material;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>
 /// Draws through rlgl's batch: consecutive calls with the same texture and material share one
@@ -12,7 +12,7 @@ namespace Engine.Platform;
 /// rectangles become the scissor. Render targets are raylib render textures, which are stored
 /// bottom-up, so they are sampled with v flipped. Made and used by <see cref="RaylibBackend"/>.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer
+internal sealed unsafe class RaylibRenderer : IRenderer
 {
     sealed class TextureHandle
     {

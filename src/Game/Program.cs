@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Platform;
+using Engine.RaylibPlatform;
 using Engine.Templates;
 
 namespace Game;

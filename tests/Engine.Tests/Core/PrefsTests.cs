@@ -74,7 +74,7 @@ public class PrefsTests : IDisposable
     [Theory]
     [InlineData("folder")]
     [InlineData("pipe")]
-    public void AnUnreadableFileIsSetAsideAndTheNextChangeDoesNotReplaceIt(string kind)
+    public async Task AnUnreadableFileIsSetAsideAndTheNextChangeDoesNotReplaceIt(string kind)
     {
         if (kind == "folder") Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
         else
@@ -85,7 +85,7 @@ public class PrefsTests : IDisposable
         Prefs.Reset(FilePath);
 
         var read = Task.Run(() => Prefs.HasKey("k"));
-        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "reading the settings blocked");
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, "reading the settings blocked");
         Prefs.SetInt("fresh", 2);
 
         Assert.True(kind == "folder" ? Directory.Exists(Path.Combine(FilePath + ".bad", "inside")) : File.Exists(FilePath + ".bad"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Effects;
 using Engine.Platform;
+using Engine.RaylibPlatform;
 using Engine.Rendering;
 using StbImageSharp;
 

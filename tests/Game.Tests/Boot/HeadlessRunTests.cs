@@ -37,7 +37,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_the_window_run_ends_with_a_message_instead_of_crashing()
+    public async Task Without_a_display_the_window_run_ends_with_a_message_instead_of_crashing()
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -49,10 +49,10 @@ public sealed class HeadlessRunTests : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         using var game = Process.Start(psi)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
-        string errors = game.StandardError.ReadToEnd();
+        string errors = await game.StandardError.ReadToEndAsync();
         Assert.True(game.WaitForExit(60_000), "the game did not quit");
         Assert.Equal(1, game.ExitCode);
-        Assert.Contains("no display", errors + stdout.Result);
+        Assert.Contains("no display", errors + await stdout);
         Assert.DoesNotContain("   at ", errors);
     }
 
