@@ -8,9 +8,9 @@ namespace Engine.Effects;
 /// Reads a shader's declaration, the file "name.params.yaml" beside "name.fs": a map from each
 /// input the shader reads (a GLSL uniform) to its kind and the value a new material starts with.
 /// <code>
-/// _Silder: { float: 100, range: [0, 1136] }   # range: its useful span; none for any value
-/// _Center: { vector: [0, 0, 0, 0] }
-/// _EdgeColor: { color: [1, 0.55, 0.15, 1] }    # or "#RRGGBB" / "#RRGGBBAA"
+/// _Radius: { float: 100, range: [0, 2000] }   # range: its useful span; none for any value
+/// _Centre: { vector: [0, 0, 0, 0] }            # [x, y], [x, y, z] or [x, y, z, w]
+/// _Edge: { color: [1, 0.55, 0.15, 1] }         # or "#RRGGBB" / "#RRGGBBAA"
 /// </code>
 /// A shader without inputs is declared with an empty map, <c>{}</c>.
 /// </summary>
