@@ -27,9 +27,23 @@ public static class Program
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(GameOptions.Help);
+            return 0;
+        }
         if (options.DataDir != null) AppPaths.PersistentData = options.DataDir;
+        try { DataFolder.Prepare(AppPaths.PersistentData); }
+        catch (DataFolderException e)
+        {
+            // No log to write to: the player reads it in the terminal.
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine($"choose another folder with --data-dir DIR (or ${AppPaths.DataDirEnvVar})");
+            return 1;
+        }
         Prefs.Reset();
         Log.OpenFile(AppPaths.PersistentData);
+        if (DataFolder.ReadOnly) Log.Warning($"the data folder {AppPaths.PersistentData} is read-only: progress will not be saved");
         try { return Run(options); }
         catch (Exception e)
         {
@@ -60,6 +74,7 @@ public static class Program
         }
         Log.Info($"{Info.Title} started ({(options.Headless ? "headless" : "window")}), data in {AppPaths.PersistentData}");
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        DateTime started = DateTime.UtcNow;
         for (int frame = 1; ; frame++)
         {
             bool last = frame == options.Frames;
@@ -73,6 +88,12 @@ public static class Program
                 Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             if (!running || last) break;
             if (options.Headless) WaitForFrameSlot(clock, frame);
+        }
+        // The renderer has said why when it failed; a run asked for a picture fails without one.
+        if (options.Screenshot != null && !(File.Exists(options.Screenshot) && File.GetLastWriteTimeUtc(options.Screenshot) >= started))
+        {
+            Log.Error($"no screenshot was saved to {options.Screenshot}");
+            return 1;
         }
         return 0;
     }
