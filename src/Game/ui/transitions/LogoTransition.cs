@@ -105,7 +105,7 @@ public sealed class LogoTransition : Behaviour
             StartWindow();
             return;
         }
-        m_shiny.Material ??= ShaderCatalog.CreateMaterial(ShaderCatalog.Shine);
+        m_shiny.Material ??= ShaderRegistry.CreateMaterial(GameShaders.Shine);
         m_LogoImage.Material = m_shiny.Material;
         m_shiny.Play(StartWindow);
     }
