@@ -3,15 +3,16 @@ using System.Numerics;
 namespace Game;
 
 /// <summary>
-/// A puzzle lock: a bag pop-up solved once and saved under its key. Only what pop-up preconditions
-/// and the puzzle bar read is here; the puzzle machinery comes with scene interaction.
+/// A puzzle lock: a bag pop-up solved once and saved under its key. Only what the puzzle bar and pop-up
+/// preconditions read is here; the puzzle machinery (conditions with tips, solving chain, sounds)
+/// comes with scene interaction.
 /// </summary>
 public class LockBase : BagPopBase
 {
     /// <summary>The lock's key; done means solved.</summary>
     public string m_OpreationName = "";
     public bool m_HasSkip;
-    /// <summary>The lock's skip id for analytics.</summary>
+    /// <summary>The lock's id in skip analytics.</summary>
     public string m_SkipID = "";
     /// <summary>Text id of the rule text; empty when the lock has no rule.</summary>
     public string m_GameTipID = "";
@@ -25,16 +26,16 @@ public class LockBase : BagPopBase
     /// <summary>The lock is solved.</summary>
     public bool m_Value => GameDataMgr.Instance.IsDoOperation(m_OpreationName, false);
 
-    /// <summary>Whether the lock's conditions are met; a lock without conditions always is.</summary>
+    /// <summary>The lock's conditions are met.</summary>
     public virtual bool NeedConditionCheck() => true;
 
     /// <summary>Starts the puzzle over; puzzles override it.</summary>
     public virtual void ReStart() { }
 
-    /// <summary>Solves the lock: saves its key and takes it off the puzzle bar.</summary>
+    /// <summary>Solves the lock: leaves the puzzle bar and saves the key.</summary>
     public virtual void LockOpen()
     {
-        GameDataMgr.Instance.SaveOperation(m_OpreationName, "1");
         if (!string.IsNullOrEmpty(m_GameTipID) || m_HasSkip || m_HasRestart) Window_GameCW.RemoveGameCW(this);
+        GameDataMgr.Instance.SaveOperation(m_OpreationName, "1");
     }
 }

@@ -6,8 +6,9 @@ using Game.Tests.Boot;
 namespace Game.Tests.Fixtures;
 
 /// <summary>
-/// The shipped content with the test chapter (Fixtures/ChapterFixture) laid over it, built once per
-/// test run by the content tool into the test's output folder. The bundle of "fx_gone" is removed
+/// The shipped content with the test chapters (Fixtures/ChapterFixture) in place of the shipped
+/// chapters of the same numbers, built once per test run by the content tool into the test's output
+/// folder. The bundle of "fx_gone" is removed
 /// after the build, so that its chapter-table row names a bundle the map lists but that does not load.
 /// </summary>
 public static class FixtureContent
@@ -27,8 +28,15 @@ public static class FixtureContent
         string root = Path.Combine(AppContext.BaseDirectory, "fixture-content");
         string content = Path.Combine(root, "content");
         if (Directory.Exists(content)) Directory.Delete(content, true);
+        string fixture = Path.Combine(BuiltContent.RepositoryRoot, "tests", "Game.Tests", "Fixtures", "ChapterFixture");
         CopyTree(Path.Combine(BuiltContent.RepositoryRoot, "content"), content);
-        CopyTree(Path.Combine(BuiltContent.RepositoryRoot, "tests", "Game.Tests", "Fixtures", "ChapterFixture"), content);
+        // The test chapters take the place of the shipped chapters of the same numbers.
+        foreach (var chapter in Directory.GetDirectories(Path.Combine(fixture, "chapters")))
+        {
+            string shipped = Path.Combine(content, "chapters", Path.GetFileName(chapter));
+            if (Directory.Exists(shipped)) Directory.Delete(shipped, true);
+        }
+        CopyTree(fixture, content);
         TypeRegistry.Register(typeof(Program).Assembly);
         var builder = new ContentBuilder(content, Path.Combine(root, "out"), Path.Combine(root, "cache"));
         if (!builder.Build()) throw new InvalidOperationException("the test chapter does not build:\n" + string.Join("\n", builder.Errors));
