@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the sound device; null when there is none, which the log says once per process, with raylib's reason.</summary>
     public static RaylibAudioOutput TryOpen()
     {
+        NativeQuirks.QuietAlsa();
         var raylibSaid = new List<string>();
         using (RaylibLog.Capture(raylibSaid)) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())

@@ -110,7 +110,8 @@ public static class Prefs
         var sb = new StringBuilder();
         foreach (var (k, e) in entries)
             sb.Append((char)e.Kind).Append('\t').Append(Escape(k)).Append('\t').Append(Escape(e.Value)).Append('\n');
-        if (readOnlyRun) return;
+        // A read-only data folder: the start has said that nothing is kept; changes live in memory.
+        if (readOnlyRun || DataFolder.Refuses(FilePath)) return;
         try { AtomicFile.WritePrivateText(FilePath, sb.ToString()); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error("stored settings not written: " + ex.Message); }
     }

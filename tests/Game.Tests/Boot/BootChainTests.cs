@@ -70,7 +70,8 @@ public class BootChainTests : BootTest
         Boot(Host);
 
         Assert.Null(GameDataMgr.StartupError);
-        Assert.Equal(1, ChapterMgr.StartedChapter);
+        Assert.Equal(1, GameDataMgr.NowChapter);
+        Assert.True(ChapterMgr.IsStarting, "the prologue starts");
         Assert.Equal(7, GameDataMgr.ChapterAbCfgs.maxChapter);
         Assert.NotEqual("UI_Start", LanguageMgr.GetText("UI_Start"));
         Assert.NotNull(VSDK.DefaultFont);
@@ -131,6 +132,24 @@ public class BootChainTests : BootTest
     }
 
     [Fact]
+    public void A_read_only_data_folder_is_said_on_screen_when_the_game_starts_and_nothing_is_written()
+    {
+        UseBuild(false);
+        DataFolder.ReadOnly = true;
+        try
+        {
+            Boot(Host);
+            Step(60);
+        }
+        finally { DataFolder.ReadOnly = false; }
+        var label = UITopFloatText.Instance.m_Text;
+        Assert.Equal(LanguageMgr.GetText(GameMgr.DataReadOnlyText), label.Text);
+        Assert.NotEqual(GameMgr.DataReadOnlyText, label.Text);
+        Assert.Equal(1, label.Color.A, 3);
+        Assert.False(File.Exists(GlobalRecordFile), "a read-only run saved its record");
+    }
+
+    [Fact]
     public void A_language_chosen_at_start_is_stored_and_used()
     {
         UseBuild(false);
@@ -160,7 +179,8 @@ public class BootChainTests : BootTest
         Assert.Equal(BootStage.Failed, boot.Stage);
         Assert.Contains("gamedatas", boot.StartupError);
         Assert.NotNull(GameObject.Find("StartupError"));
-        Assert.Equal(0, ChapterMgr.StartedChapter);
+        Assert.Equal(0, GameDataMgr.NowChapter);
+        Assert.False(ChapterMgr.IsStarting);
         Assert.True(GameDataSaveHelper.StopThread, "nothing may be saved after a failed start");
     }
 

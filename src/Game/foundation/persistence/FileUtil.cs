@@ -134,6 +134,8 @@ public static class FileUtil
         {
             if (string.IsNullOrEmpty(filePath) || filePath.LastIndexOf('/') < 0)
                 throw new ArgumentException("path has no folder part: " + filePath);
+            // A read-only data folder keeps nothing; the start has said so once.
+            if (Engine.DataFolder.Refuses(filePath)) return false;
             write();
             return true;
         }

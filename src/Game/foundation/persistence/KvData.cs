@@ -171,8 +171,12 @@ public static class KvData
             Log.e("key-value key refused as a file name: " + key);
             return false;
         }
-        try { Engine.AtomicFile.CreateFolder(folder, ownerOnly: true); }
-        catch (Exception e) { Log.w(e.ToString()); }
+        // A read-only data folder cannot take the folder; reads of what is there still work.
+        if (!Engine.DataFolder.Refuses(folder))
+        {
+            try { Engine.AtomicFile.CreateFolder(folder, ownerOnly: true); }
+            catch (Exception e) { Log.w(e.ToString()); }
+        }
         path = Path.Combine(folder, key);
         return true;
     }

@@ -48,8 +48,6 @@ internal static class SampleStates
         GameDataMgr.LoadChapterData(1, true);
         GameDataMgr.Instance.SaveOperation("C1_OpenGlovebox", "1");
         GameDataMgr._ChapterTipBuyData.Buy("1_2");
-        ChapterMgr.nowChapter = new GameObject("Chapter1").AddComponent<ChapterBase>();
-        ChapterMgr.nowChapter.m_Index = 1;
     }
 
     static void Frame(EngineHost host)
@@ -72,7 +70,7 @@ internal static class SampleStates
         new("Window_Chat", () => Window_Chat.StartChat("C1_Chat04", null, false), () => Window_Chat.GetWindow()?.Close(), 30),
         new("Window_BookCheck", OpenReading, () => Window_BookCheck.CloseBookCheck()),
         new("Window_CW", () => Window_CW.OpenWindow(w => w.ShowAdNotReady()), () => Close(WindowName.Window_CW)),
-        new("Window_Tips", () => Window_Tips.OpenWindow(null), Close<Window_Tips>),
+        new("Window_Tips", OpenHints, Close<Window_Tips>),
         new("Window_GameCW", OpenPuzzleBar, Window_GameCW.CloseGameCW),
         new("Window_ChapterTransition", () => Window_ChapterTransition.OpenWindow(w => w.InitChapterAdWindow(3, false)), Close<Window_ChapterTransition>),
         new("Window_Setting", () => Window_Setting.OpenWindow(null), Close<Window_Setting>),
@@ -95,6 +93,14 @@ internal static class SampleStates
         var flashlight = bag.GetItemByID("C1_Item1");
         bag.SelectItem(flashlight);
         bag.OpenWindowItemHint(flashlight);
+    });
+
+    /// <summary>Chapter 1's hints with the first done and the second unlocked: the window opens on the second.</summary>
+    static void OpenHints() => Window_Tips.OpenWindow(w =>
+    {
+        // No chapter object is open here, so the window is given chapter 1's hints as the chapter flow would.
+        w.m_CurrentLoadChapterTips = GameDataMgr.TipConfig.GetChapterTips(1);
+        w.Open();
     });
 
     static void OpenReading()
