@@ -12,6 +12,7 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
+    [NotReset("raylib allows one window per process")]
     static RaylibBackend openWindow;
 
     readonly RaylibRenderer renderer = new();

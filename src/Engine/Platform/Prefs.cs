@@ -19,6 +19,8 @@ public static class Prefs
     static Dictionary<string, Entry> entries;
     static string path;
 
+    static Prefs() => ProcessState.Register(() => Reset());
+
     public static string FilePath => path ??= Path.Combine(AppPaths.PersistentData, "settings.txt");
 
     /// <summary>Points the store at another file (tests, <c>--data-dir</c>) and forgets what was loaded.</summary>

@@ -46,7 +46,7 @@ public class MaterialTests
     [MemberData(nameof(Shaders))]
     public void Each_shader_file_declares_its_parameters_with_matching_types(string shader)
     {
-        string path = Path.Combine(Engine.Tests.Text.TestFont.RepositoryRoot, "content", "shaders", shader + ".fs");
+        string path = Path.Combine(SourceTree.Root, "content", "shaders", shader + ".fs");
         Assert.True(File.Exists(path), path);
         string glsl = File.ReadAllText(path);
         Assert.StartsWith("#version 330", glsl);
@@ -64,7 +64,7 @@ public class MaterialTests
         string saved = ShaderFolder.Path;
         try
         {
-            Assert.Equal(Path.Combine(Engine.Tests.Text.TestFont.RepositoryRoot, "content", "shaders"), ShaderFolder.Path);
+            Assert.Equal(Path.Combine(SourceTree.Root, "content", "shaders"), ShaderFolder.Path);
             ShaderFolder.Path = "/opt/game/shaders";
             Assert.Equal("/opt/game/shaders/twist.fs", ShaderFolder.FileOf("twist"));
         }

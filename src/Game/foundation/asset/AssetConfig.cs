@@ -36,7 +36,9 @@ public static class AssetConfig
         return config;
     }
 
-    /// <summary>Forgets the map and restores the defaults (tests).</summary>
+    static AssetConfig() => Engine.ProcessState.Register(Reset);
+
+    /// <summary>Forgets the map and restores the defaults.</summary>
     internal static void Reset()
     {
         ABNameMap = null;

@@ -18,6 +18,8 @@ public static class UserDataUtil
     // Live documents by file name; main thread in the game, but cheap to keep safe.
     static readonly ConcurrentDictionary<string, ISaveable> _userData = new();
 
+    static UserDataUtil() => Engine.ProcessState.Register(() => _userData.Clear());
+
     public static T Load<T>(bool isSign = false) where T : BaseUserData<T>, new() => Load<T>(typeof(T).Name, isSign);
 
     public static T Load<T>(string fileName, bool isSign = false) where T : BaseUserData<T>, new()

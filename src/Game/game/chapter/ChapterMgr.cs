@@ -42,7 +42,9 @@ public static class ChapterMgr
     public static string GetSoundAbName() =>
         string.Format(CultureInfo.InvariantCulture, "chapter{0}_sound", GameDataMgr.NowChapter);
 
-    internal static void ResetForTests()
+    static ChapterMgr() => ProcessState.Register(Reset);
+
+    static void Reset()
     {
         nowChapter = null;
         StartedChapter = 0;

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Game.Tests;
+
+/// <summary>The game executable without a window, as a player or CI starts it from the command line.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "boot-headless-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public async Task A_headless_run_of_a_few_seconds_reaches_the_start_of_the_game()
+    {
+        // 300 frames are 5 s of game time: the logo shows for 3 s and fades out within one more.
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(SourceTree.GameOutput, "Nightglass.dll"), "--headless", "--frames", "300", "--data-dir", dataDir },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var game = Process.Start(psi)!;
+        // Both streams drain at once: a full stderr pipe would otherwise stall the game while stdout is read.
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(60_000))
+        {
+            game.Kill(true);
+            Assert.Fail("the game did not quit after its frames");
+        }
+        string output = await stdout + await stderr;
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{output}");
+
+        string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));
+        Assert.Contains("start-up: Started", log);
+        // A clean start warns of nothing: every table, bundle and picture start-up needs is there.
+        Assert.DoesNotContain("[warn]", log);
+        Assert.DoesNotContain("[error]", log);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_ends_with_a_message_instead_of_crashing()
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(SourceTree.GameOutput, "Nightglass.dll"), "--frames", "5", "--data-dir", dataDir },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        string errors = game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(60_000), "the game did not quit");
+        Assert.Equal(1, game.ExitCode);
+        Assert.Contains("no display", errors + stdout.Result);
+        Assert.DoesNotContain("   at ", errors);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,139 @@
+using System.IO.Compression;
+using System.Text;
+using Engine;
+using V_SDK;
+
+namespace Game.Tests.Foundation;
+
+public sealed class ZipHelperTests : FrameLoopTest
+{
+    string Archive(params string[] names)
+    {
+        string path = Path.Combine(Folder, Guid.NewGuid().ToString("N") + ".zip");
+        using var archive = ZipFile.Open(path, ZipArchiveMode.Create);
+        int n = 0;
+        foreach (string name in names)
+        {
+            using var writer = new StreamWriter(archive.CreateEntry(name).Open());
+            writer.Write($"{name}#{n++}");
+        }
+        return path;
+    }
+
+    (bool Ok, string Error, bool OnMainThread) UnzipAndWait(string zip, string target, string filter = "")
+    {
+        (bool, string, bool)? result = null;
+        ZipHelper.AsyncUnZip(zip, target, (ok, error) => result = (ok, error, MainThread.IsMainThread), filter);
+        StepUntil(() => result != null);
+        return result.Value;
+    }
+
+    static string[] FilesUnder(string root) =>
+        Directory.GetFiles(root, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(root, f)).Order().ToArray();
+
+    [Fact]
+    public void Unpacking_leaves_out_metadata_nested_archives_duplicates_and_entries_that_escape()
+    {
+        string outside = "escape-" + Guid.NewGuid().ToString("N") + ".txt";
+        string zip = Archive("a/b/c.txt", "__MACOSX/a/._c.txt", "a/.DS_Store", "inner.zip", "res/Android", "dup.txt", "dup.txt",
+            "../" + outside, "a/../../" + outside, "/tmp/" + outside, "top.txt");
+        string target = Path.Combine(Folder, "out");
+
+        var (ok, error, onMain) = UnzipAndWait(zip, target);
+
+        Assert.True(ok, error);
+        Assert.Equal("", error);
+        Assert.True(onMain);
+        // An absolute name is kept under the target; names that climb out with ".." are refused.
+        Assert.Equal(new[] { "a/b/c.txt", "dup.txt", "res/ZipAndroid", "tmp/" + outside, "top.txt" }, FilesUnder(target));
+        Assert.Equal("dup.txt#5", File.ReadAllText(Path.Combine(target, "dup.txt")));
+        Assert.False(File.Exists(Path.Combine(Folder, outside)));
+        Assert.False(File.Exists(Path.Combine("/tmp", outside)));
+        Assert.Equal(2, Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains(outside)));
+    }
+
+    [Fact]
+    public void A_filtered_unpack_skips_what_does_not_match_and_goes_on()
+    {
+        string zip = Archive("x/keep1.txt", "other.txt", "y/", "y/keep2.txt");
+        string target = Path.Combine(Folder, "filtered");
+
+        Assert.True(UnzipAndWait(zip, target, "keep").Ok);
+
+        Assert.Equal(new[] { "x/keep1.txt", "y/keep2.txt" }, FilesUnder(target));
+    }
+
+    [Fact]
+    public void A_damaged_archive_reports_failure_on_the_main_thread_with_one_error_line()
+    {
+        string zip = Path.Combine(Folder, "broken.zip");
+        File.WriteAllBytes(zip, Encoding.ASCII.GetBytes("PK not really a zip"));
+
+        var (ok, error, onMain) = UnzipAndWait(zip, Path.Combine(Folder, "none"));
+
+        Assert.False(ok);
+        Assert.NotEqual("", error);
+        Assert.True(onMain);
+        Assert.Single(Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("==解压错误:"));
+    }
+
+    [Fact]
+    public void The_synchronous_unpack_calls_back_before_it_returns()
+    {
+        string target = Path.Combine(Folder, "sync");
+        bool? result = null;
+        ZipHelper.UnZip(Archive("one.txt"), target, (ok, _) => result = ok);
+
+        Assert.True(result);
+        Assert.True(File.Exists(Path.Combine(target, "one.txt")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_packed_folder_unpacks_to_the_same_layout_without_mac_metadata(bool givenArchivePath)
+    {
+        string source = Path.Combine(Folder, "save");
+        var files = new Dictionary<string, string> { ["root.json"] = "{}", ["a/one.txt"] = "1", ["a/b/c/deep.bin"] = "deep", ["a/.DS_Store"] = "meta" };
+        foreach (var (name, text) in files)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(source, name)));
+            File.WriteAllText(Path.Combine(source, name), text);
+        }
+        string zip = givenArchivePath ? Path.Combine(Folder, "upload.zip") : null;
+        bool? packed = null;
+        DateTimeOffset before = DateTimeOffset.Now.AddSeconds(-2);
+
+        ZipHelper.AsyncZip(source + "/", zip, ok => packed = ok);
+        StepUntil(() => packed != null);
+
+        Assert.True(packed);
+        // Without an archive path the archive lands beside the folder, not inside it.
+        zip ??= Path.Combine(Folder, "save.zip");
+        Assert.True(File.Exists(zip));
+        Assert.Equal(new[] { "a/b/c/deep.bin", "a/one.txt", "root.json" }, FilesUnder(source).Where(f => !f.Contains(".DS_Store")).ToArray());
+        using (var archive = ZipFile.OpenRead(zip))
+            Assert.All(archive.Entries, e => Assert.True(e.LastWriteTime >= before.AddSeconds(-2), e.FullName));
+        string target = Path.Combine(Folder, "restored");
+        Assert.True(UnzipAndWait(zip, target).Ok);
+        Assert.Equal(new[] { "a/b/c/deep.bin", "a/one.txt", "root.json" }, FilesUnder(target));
+        foreach (string name in FilesUnder(target)) Assert.Equal(files[name], File.ReadAllText(Path.Combine(target, name)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("missing")]
+    public void Packing_a_folder_that_is_not_there_fails_and_writes_no_archive(string folder)
+    {
+        string dir = folder == "" ? "" : Path.Combine(Folder, folder);
+        string zip = Path.Combine(Folder, "never.zip");
+        bool? packed = null;
+
+        ZipHelper.AsyncZip(dir, zip, ok => packed = ok);
+        StepUntil(() => packed != null);
+
+        Assert.False(packed);
+        Assert.False(File.Exists(zip));
+        Assert.Single(Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("==要压缩的文件夹"));
+    }
+}
