@@ -10,7 +10,7 @@ public sealed class LogoWindowTests : IDisposable
 
     static string RepositoryRoot => SourceTree.Root;
 
-    static string GameDll() => Path.Combine(SourceTree.GameOutput, "Nightglass.dll");
+    static string GameDll() => Path.Combine(SourceTree.GameOutput, "TwinWells.dll");
 
     [WindowFact]
     public void The_first_frames_show_the_logo()

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Platform;
+using Engine.RaylibPlatform;
 
 namespace TestSupport;
 
