@@ -1,16 +1,20 @@
 using System.Security.Cryptography;
 using Engine;
+using Game.Tests.Fixtures;
 using Vorlune.Core;
 
 namespace Game.Tests;
 
 /// <summary>
-/// The shared harness on the shipped game: start-up to its end, templates by name through the asset
+/// The shared harness on the game: start-up to its end, templates by name through the asset
 /// layer, presses through the real pointer path (refused when the interface's touch blocker covers the
 /// object), whole chapters, and a chapter's progress set up in one call.
 /// </summary>
 public sealed class GameSessionTests : GameTest
 {
+    // The shipped content with a whole test chapter laid over it: start-up opens its chapter 1.
+    public GameSessionTests() : base(new BuiltContent(FixtureContent.Output)) { }
+
     [Fact]
     public void A_shipped_template_shows_on_the_interface_and_takes_a_press()
     {

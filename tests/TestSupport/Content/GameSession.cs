@@ -28,7 +28,8 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Boots the game on <paramref name="content"/> (the shipped build by default) and steps until
-    /// start-up has started the game; fails with start-up's own message when it stopped instead.
+    /// start-up has started the game and its opening cover has lifted; fails with start-up's own
+    /// message when it stopped instead.
     /// </summary>
     public static GameSession Start(BuiltContent content = null, int width = 1136, int height = 640)
     {
@@ -45,6 +46,7 @@ public sealed class GameSession : IDisposable
             var boot = GameObject.FindObjectOfType<GameMgr>() ?? throw new InvalidOperationException("the first scene has no boot manager");
             host.StepUntil(() => boot.Stage is BootStage.Started or BootStage.Failed, "start-up", 30);
             if (boot.Stage == BootStage.Failed) throw new InvalidOperationException("start-up stopped: " + boot.StartupError);
+            Settle(host);
             return new GameSession(host, content, boot);
         }
         catch
@@ -52,6 +54,22 @@ public sealed class GameSession : IDisposable
             host.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Start-up ends by starting a chapter or opening the title under a cover; steps until the chapter
+    /// has opened and every cover has lifted, within a minute of game time.
+    /// </summary>
+    static void Settle(HeadlessHost host)
+    {
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            if (!ChapterMgr.IsStarting && !UITransition.IsPlay && !GameTransition.IsPlay) return;
+            host.Step();
+            if (MainThread.BusyWorkers > 0) Thread.Sleep(1);
+        }
+        string busy = ChapterMgr.IsStarting ? "chapter " + GameDataMgr.NowChapter + " is still starting" : "a screen cover is still up";
+        throw new TimeoutException($"the game did not settle after start-up: {busy} after a minute of game time; see the log");
     }
 
     /// <summary>

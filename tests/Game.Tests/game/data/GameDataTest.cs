@@ -28,13 +28,29 @@ public abstract class GameDataTest : IsolatedTest
     {
         Headless = new HeadlessHost();
         ResourceFolderTexts = ResourceText.Load;
-        AppPaths.PersistentData = DataDir;
-        Prefs.Reset(Path.Combine(DataDir, "settings.txt"));
-        GameDataMgr.Instance.Init();
+        UseDataFolder();
         FoundationHooks.IsDev = () => false;
         ConfigAssets.LoadText = (bundle, name) => bundle == ConfigAssets.BundleName && Assets.TryGetValue(name, out string t) ? t : null;
         ResourceText.Load = name => Resources.TryGetValue(name, out string t) ? t : null;
+    }
+
+    void UseDataFolder()
+    {
+        AppPaths.PersistentData = DataDir;
+        Prefs.Reset(Path.Combine(DataDir, "settings.txt"));
+        GameDataMgr.Instance.Init();
         Engine.Log.Message += OnLog;
+    }
+
+    /// <summary>
+    /// A new run of the game in this process on this test's data folder: the whole process is reset,
+    /// then the data folder, the settings file and the record of log lines are this test's again. The
+    /// run reads the real tables and resources; the old run's host is the caller's to dispose first.
+    /// </summary>
+    protected void StartNewRun()
+    {
+        ProcessState.ResetAll();
+        UseDataFolder();
     }
 
     protected HeadlessBackend Backend => Headless.Backend;
