@@ -1,13 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
-using Engine.Assets;
-using Engine.Platform;
-using Engine.Templates;
-using Game.Tests.Boot;
+using Game;
 using Vorlune.Asset;
 
-namespace Game.Tests.UI.Windows;
+namespace WindowShots;
 
 /// <summary>The game booted on its built content, and each window opened on a state a player meets in chapter 1.</summary>
 internal static class SampleStates
@@ -16,34 +13,25 @@ internal static class SampleStates
 
     static readonly string[] ChapterBundles = { "chapter1_item", "chapter1_tip" };
 
-    /// <summary>Points the game at the bundles and resources built beside it, with a saved game past the prologue.</summary>
-    public static void UseBuiltContent(string dataDir)
+    /// <summary>A saved game past the prologue, so that start-up opens the title.</summary>
+    public static void SaveGamePastThePrologue()
     {
-        string built = BuiltContent.GameOutput;
-        string resources = dataDir + "-resources";
-        Directory.CreateDirectory(resources);
-        File.Copy(Path.Combine(built, "Resources", ResourceFolder.FileName), Path.Combine(resources, ResourceFolder.FileName), true);
-        AppPaths.StreamingAssets = Path.Combine(built, "StreamingAssets");
-        AppPaths.Resources = resources;
-        ResourceFolder.Root = resources;
-        string saves = dataDir + GameDataMgr.SaveFolder;
+        string saves = AppPaths.PersistentData + GameDataMgr.SaveFolder;
         Directory.CreateDirectory(saves);
         File.WriteAllText(Path.Combine(saves, nameof(GloablUserData)), "{\"prologueComplete\": true, \"NowChapter\": 2}");
     }
 
-    /// <summary>Builds the first scene, steps until the game has started, then opens chapter 1's records and bundles.</summary>
+    /// <summary>Steps until the game has started, then opens chapter 1's records and bundles.</summary>
     public static void Boot(EngineHost host, TimeSpan limit)
     {
-        var scene = ResourceFolder.Load<Template>(Program.FirstScene);
-        Assert.NotNull(scene?.Instantiate());
-        var boot = GameObject.FindObjectOfType<GameMgr>();
+        var boot = GameObject.FindObjectOfType<GameMgr>() ?? throw new InvalidOperationException("the first scene has no boot manager");
         var clock = Stopwatch.StartNew();
         while (boot.Stage is not (BootStage.Started or BootStage.Failed) && clock.Elapsed < limit) Frame(host);
-        Assert.Equal(BootStage.Started, boot.Stage);
+        if (boot.Stage != BootStage.Started) throw new InvalidOperationException("start-up did not finish: " + boot.Stage + " " + boot.StartupError);
         bool loaded = false;
         ABMgr.LoadABAsync(ChapterBundles.ToList(), () => loaded = true, null);
         while (!loaded && clock.Elapsed < limit) Frame(host);
-        Assert.True(loaded, "chapter 1's bundles did not load");
+        if (!loaded) throw new InvalidOperationException("chapter 1's bundles did not load");
         GameDataMgr.NowChapter = 1;
         GameDataMgr.LoadChapterData(1, true);
         GameDataMgr.Instance.SaveOperation("C1_OpenGlovebox", "1");
