@@ -74,7 +74,7 @@ public static class ChapterOpen
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f.Open:R} {f.DecodeOnly:R} {f.PeakMegabytes:R}"));
             return 0;
         }
-        finally { EngineHost.ResetStatics(); }
+        finally { ProcessState.ResetAll(); }
     }
 
     /// <summary>Builds the shipped content, or with the test chapters when no shipped chapter is complete; answers the output folder and the chapter to open.</summary>
@@ -135,8 +135,8 @@ public static class ChapterOpen
 
     static Figures Measure(string output, int chapterId, string dataDir)
     {
+        ProcessState.ResetAll();
         Engine.Log.ConsoleEnabled = false;
-        EngineHost.ResetStatics();
         AppInfo.Current = Game.Program.Info;
         AppPaths.PersistentData = dataDir;
         AppPaths.StreamingAssets = Path.Combine(output, "StreamingAssets");

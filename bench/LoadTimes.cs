@@ -59,7 +59,7 @@ public static class LoadTimes
                 .Where(e => startup.Contains(e.Key)).Select(e => Path.Combine(builder.PlatformFolder, e.Value.FileName)).ToList();
 
             Log.ConsoleEnabled = false;
-            EngineHost.ResetStatics();
+            ProcessState.ResetAll();
             using var host = new EngineHost(new HeadlessBackend()) { FixedDeltaTime = 1.0 / 60 };
             var open = new List<double>();
             var raw = new List<double>();
@@ -85,7 +85,7 @@ public static class LoadTimes
         }
         finally
         {
-            EngineHost.ResetStatics();
+            ProcessState.ResetAll();
             if (Directory.Exists(root)) Directory.Delete(root, true);
         }
     }

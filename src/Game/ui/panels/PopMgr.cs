@@ -31,6 +31,8 @@ public sealed class PopMgr : Singleton<PopMgr>
     public PopBase OpenedBagPop;
     /// <summary>A bag pop-up opened from a bag item is showing.</summary>
     public static bool isOpenItemPop;
+
+    static PopMgr() => Engine.ProcessState.Register(() => isOpenItemPop = false);
     public Tween m_PopScaleTweener;
     public Tween m_BagPopScaleTweener;
     /// <summary>Zoom factor of the opening without animation.</summary>
@@ -336,11 +338,4 @@ public sealed class PopMgr : Singleton<PopMgr>
 
     /// <summary>No scene pop-up is open.</summary>
     public bool ISInMainBg() => m_OpenedPops.Count == 0;
-
-    /// <summary>Forgets the registries (tests that rebuild the scene).</summary>
-    internal static void ResetForTests()
-    {
-        isOpenItemPop = false;
-        Instance.Dispose();
-    }
 }

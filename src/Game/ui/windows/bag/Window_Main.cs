@@ -510,6 +510,5 @@ public sealed class Window_Main : WindowBase
         return image;
     }
 
-    /// <summary>Forgets the bag window that opened last (tests).</summary>
-    internal static void ResetForTests() => m_Instance = null;
+    static Window_Main() => Engine.ProcessState.Register(() => m_Instance = null);
 }
