@@ -103,13 +103,15 @@ public sealed class BuiltContent
             else panels[panel.prefabName] = template;
         }
         if (missing.Count > 0) throw new InvalidOperationException($"chapter {number} is not fully built: " + string.Join("; ", missing.Distinct()));
-        foreach (string kind in new[] { "item", "sound", "tip" })
-        {
-            string name = string.Format(CultureInfo.InvariantCulture, "chapter{0}_{1}", number, kind);
-            if (Map.ContainsKey(name)) bundles[name] = Bundle(name);
-        }
+        foreach (string name in OwnBundlesOf(number)) bundles[name] = Bundle(name);
         return new BuiltChapter(number, cfg, bundles, panels);
     }
+
+    /// <summary>The chapter's item, sound and tip bundles that the build has.</summary>
+    internal IEnumerable<string> OwnBundlesOf(int chapter) =>
+        new[] { "item", "sound", "tip" }
+            .Select(kind => string.Format(CultureInfo.InvariantCulture, "chapter{0}_{1}", chapter, kind))
+            .Where(Map.ContainsKey);
 }
 
 /// <summary>A chapter's bundles, opened, and its panels' templates by panel name, in the chapter table's order.</summary>

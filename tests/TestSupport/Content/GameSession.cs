@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Assets;
 using Engine.Templates;
@@ -133,12 +132,7 @@ public sealed class GameSession : IDisposable
         var names = (cfg.panels ?? []).SelectMany(p => p.GetLoadAbNames()).Select(n => n.ToLowerInvariant()).ToList();
         var missing = names.Where(n => !Content.Map.ContainsKey(n)).Distinct().ToList();
         if (missing.Count > 0) throw new InvalidOperationException($"chapter {number} is not fully built: no bundle {string.Join(", ", missing)}");
-        foreach (string kind in new[] { "item", "sound", "tip" })
-        {
-            string name = string.Format(CultureInfo.InvariantCulture, "chapter{0}_{1}", number, kind);
-            if (Content.Map.ContainsKey(name)) names.Add(name);
-        }
-        Load(names.Distinct().ToList());
+        Load(names.Concat(Content.OwnBundlesOf(number)).Distinct().ToList());
         var panels = (cfg.panels ?? []).ToDictionary(p => p.prefabName, p => Loaded(p.abName, p.prefabName));
         GameDataMgr.NowChapter = number;
         return new LoadedChapter(number, cfg, panels);

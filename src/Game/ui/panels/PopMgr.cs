@@ -240,7 +240,10 @@ public sealed class PopMgr : Singleton<PopMgr>
         if (OpenedBagPop.IsAlive())
         {
             if (OpenedBagPop.GameObject.Name == BagPopID) return;
-            OpenedBagPop.Close();
+            var shown = OpenedBagPop;
+            // Forgotten at once, so that while the next one loads the closed one no longer counts as showing.
+            OpenedBagPop = null;
+            shown.Close();
         }
         // The mask goes on at once, without waiting for a load (a load that fails takes it off again).
         Show(m_BagPopMask, true);

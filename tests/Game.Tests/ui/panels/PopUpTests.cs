@@ -163,6 +163,20 @@ public class PopUpTests : ChapterTest
     }
 
     [Fact]
+    public void Going_back_to_a_bag_pop_up_while_another_loads_shows_only_the_one_asked_for_last()
+    {
+        var note = OpenBagPop("FX_Note");
+        Pops.OpenBagPop("FX_NoteKeep", true);
+        Assert.False(note.ActiveSelf);
+        Pops.OpenBagPop("FX_Note", true);
+        StepSeconds(0.5);
+
+        Assert.Same(note, Pops.OpenedBagPop.GameObject);
+        Assert.True(note.ActiveSelf);
+        Assert.Null(Root.m_BagPopParent.Transform.Find("FX_NoteKeep"));
+    }
+
+    [Fact]
     public void A_scene_change_destroys_the_bag_pop_ups_it_forgets_and_the_next_opening_loads_a_new_one()
     {
         var first = OpenBagPop("FX_Note");
