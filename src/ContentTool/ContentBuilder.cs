@@ -95,6 +95,7 @@ public sealed class ContentBuilder
         Scan();
         if (errors.Count == 0) MergeTables();
         if (errors.Count == 0) Check();
+        ShaderCheck.Check(Path.Combine(contentDir, ContentLayout.ShadersFolder), errors);
         return errors.Count == 0;
     }
 

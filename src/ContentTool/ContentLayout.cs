@@ -15,8 +15,10 @@ public sealed class ContentLayout
     public const string ResourcesFolder = "resources";
     public const string ChaptersFolder = "chapters";
     public const string DesignFolder = "design";
-    /// <summary>Folders shipped as they are under streaming assets (GLSL the back end compiles).</summary>
-    public static readonly string[] CopiedFolders = { "shaders" };
+    /// <summary>The GLSL the back end compiles, with the shaders' declarations.</summary>
+    public const string ShadersFolder = "shaders";
+    /// <summary>Folders shipped as they are under streaming assets.</summary>
+    public static readonly string[] CopiedFolders = { ShadersFolder };
 
     /// <summary>A folder that becomes one bundle, or the resource folder; <see cref="Chapter"/> is 0 for shared content.</summary>
     public sealed record BundleFolder(string Path, int Chapter, bool IsResources);

@@ -2,7 +2,7 @@ using Engine.Effects;
 
 namespace Engine.RaylibPlatform;
 
-/// <summary>Compiles the game's shader files (every "name.fs" of a folder, with the shared "sprite.vs") into a library.</summary>
+/// <summary>Compiles the shader files (every "name.fs" of a folder, with the shared "sprite.vs") into a library.</summary>
 internal static class ShaderFiles
 {
     public const string VertexShaderFile = "sprite.vs";

@@ -12,8 +12,13 @@ public static class Program
     /// <summary>The first scene, a template of the resource folder.</summary>
     public const string FirstScene = "Scenes/Main";
 
+    /// <summary>The game's title, data folder name and the resolution its interface is laid out for.</summary>
+    public static readonly AppInfo Info = new("Twin Wells", "twin-wells", new System.Numerics.Vector2(1136, 640));
+
     public static int Main(string[] args)
     {
+        // Before anything names the data folder or opens a window.
+        AppInfo.Current = Info;
         GameOptions options;
         try { options = GameOptions.Parse(args); }
         catch (ArgumentException e)
@@ -67,7 +72,7 @@ public static class Program
             Log.Error($"the first scene \"{FirstScene}\" is missing from the resource folder ({ResourceFolder.Root})");
             return 1;
         }
-        Log.Info($"Twin Wells started ({(options.Headless ? "headless" : "window")}), data in {AppPaths.PersistentData}");
+        Log.Info($"{Info.Title} started ({(options.Headless ? "headless" : "window")}), data in {AppPaths.PersistentData}");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         DateTime started = DateTime.UtcNow;
         for (int frame = 1; ; frame++)

@@ -9,6 +9,8 @@ public static class ShaderFolder
     const string SolutionFile = "Nightglass.sln";
     static string path;
 
+    static ShaderFolder() => ProcessState.Register(() => path = null);
+
     public static string Path
     {
         get => path ??= Find();
@@ -17,11 +19,12 @@ public static class ShaderFolder
 
     public static string FileOf(string shader, string extension = ".fs") => System.IO.Path.Combine(Path, shader + extension);
 
-    static string Find()
+    static string Find() => Find(System.IO.Path.Combine(AppPaths.StreamingAssets, "shaders"), AppContext.BaseDirectory);
+
+    internal static string Find(string shipped, string start)
     {
-        string shipped = System.IO.Path.Combine(AppPaths.StreamingAssets, "shaders");
         if (Directory.Exists(shipped)) return shipped;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             if (File.Exists(System.IO.Path.Combine(dir.FullName, SolutionFile))) return System.IO.Path.Combine(dir.FullName, "content", "shaders");
         return shipped;
     }

@@ -92,7 +92,9 @@ public class InterfaceWindowTests
     {
         var ui = new Ui { Canvas = new GameObject("Canvas").AddComponent<Canvas>() };
         var root = ui.Canvas.Transform;
-        ui.Canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
+        var scaler = ui.Canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1136, 640);
+        scaler.MatchWidthOrHeight = 1;
 
         var title = Text(Box(root, "title", new Vector2(0, 1), new Vector2(40, -30), new Vector2(700, 70)), "夜之镜 <color=#ffcc44>Nightglass</color> 界面", 44, TextAnchor.MiddleLeft);
         title.Color = Color.White;
@@ -148,7 +150,7 @@ public class InterfaceWindowTests
         Directory.CreateDirectory(WindowFixture.ScreenshotFolder);
         var result = window.Run(b =>
         {
-            EngineHost.ResetStatics();
+            ProcessState.ResetAll();
             using var font = TestFont.Load();
             Label.DefaultFont = font;
             var input = new ScriptedInput(b);
@@ -187,7 +189,7 @@ public class InterfaceWindowTests
             finally
             {
                 Label.DefaultFont = null;
-                EngineHost.ResetStatics();
+                ProcessState.ResetAll();
             }
         });
 

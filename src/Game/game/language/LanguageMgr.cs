@@ -18,6 +18,13 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     static readonly List<string> languageNames = new();
     static string mLanguage = "";
 
+    static LanguageMgr() => Engine.ProcessState.Register(() =>
+    {
+        m_Dic.Clear();
+        languageNames.Clear();
+        mLanguage = "";
+    });
+
     LanguageMgr() { }
 
     /// <summary>The language names in the text table's column order.</summary>
@@ -29,8 +36,7 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     /// </summary>
     public void Init()
     {
-        FoundationHooks.GetText = GetText;
-        FoundationHooks.GetTextIn = GetText;
+        UseTables();
         mLanguage = KvData.GetString(LanguageKey, "");
         if (string.IsNullOrEmpty(mLanguage)) mLanguage = DefaultLanguage;
     }
@@ -61,6 +67,14 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     {
         if (table?.datas == null) return;
         foreach (LanguageCfgsItem row in table.datas) AddLanguage(row?.View);
+        // Texts shown between loading the tables and Init already come from them.
+        UseTables();
+    }
+
+    static void UseTables()
+    {
+        FoundationHooks.GetText = GetText;
+        FoundationHooks.GetTextIn = GetText;
     }
 
     /// <summary>Adds one group's texts; the first text of a repeated id stays.</summary>

@@ -12,6 +12,8 @@ public static class JumpManager
     /// <summary>The channel label of the build's analytics settings; none on the desktop.</summary>
     public static string channel { get; internal set; }
 
+    static JumpManager() => Engine.ProcessState.Register(() => channel = null);
+
     /// <summary>Whether the channel's store has a page of the maker's other games.</summary>
     public static bool HasMoreGame() => channel is "HYKB" or "TapTap" or "IOS";
 

@@ -31,6 +31,12 @@ public sealed class LogoTransition : Behaviour
     public static LogoTransition m_LogoTransition { get; private set; }
     public static Action OnAnimationEnd;
 
+    static LogoTransition() => ProcessState.Register(() =>
+    {
+        m_LogoTransition = null;
+        OnAnimationEnd = null;
+    });
+
     /// <summary>Stores the callback and creates the splash at the scene's root with the picture and badge flag.</summary>
     public static void ShowLogo(Action onAnimationEnd, Sprite logoSpr, bool TapTapShow)
     {
@@ -49,6 +55,12 @@ public sealed class LogoTransition : Behaviour
         splash.logoSpr = logoSpr;
         splash.TapTapShow = TapTapShow;
     }
+
+    /// <summary>Shows a splash with the store badge and removes it as soon as its show animation has ended.</summary>
+    public static void Test() => ShowLogo(CheckResLoad, null, true);
+
+    /// <summary>Removes the splash (the end of <see cref="Test"/>'s show).</summary>
+    public static void CheckResLoad() => RemoveLogo(null);
 
     /// <summary>Fades the logo out, destroys the splash and then runs <paramref name="OnEnd"/>.</summary>
     public static void RemoveLogo(Action OnEnd)
@@ -99,7 +111,7 @@ public sealed class LogoTransition : Behaviour
             StartWindow();
             return;
         }
-        m_shiny.Material ??= ShaderCatalog.CreateMaterial(ShaderCatalog.Shine);
+        m_shiny.Material ??= ShaderRegistry.CreateMaterial(GameShaders.Shine);
         m_LogoImage.Material = m_shiny.Material;
         m_shiny.Play(StartWindow);
     }

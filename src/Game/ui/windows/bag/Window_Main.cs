@@ -304,7 +304,7 @@ public sealed class Window_Main : WindowBase
         switch (item.m_Info.Type)
         {
             case 1:
-                if (PopMgr.Instance.isOpenItemPop)
+                if (PopMgr.isOpenItemPop)
                 {
                     PopMgr.Instance.CloseBagPop();
                     UnSelect(null);
@@ -510,6 +510,5 @@ public sealed class Window_Main : WindowBase
         return image;
     }
 
-    /// <summary>Forgets the bag window that opened last (tests).</summary>
-    internal static void ResetForTests() => m_Instance = null;
+    static Window_Main() => Engine.ProcessState.Register(() => m_Instance = null);
 }
