@@ -18,18 +18,18 @@ public sealed class GameSessionTests : GameTest
     [Fact]
     public void A_shipped_template_shows_on_the_interface_and_takes_a_press()
     {
-        var frame = Session.Show("prefabs:Sample_Frame");
-        Assert.Equal("@Main/UIRoot/Mid/Sample_Frame", ScenePath.Of(frame));
-        Session.Press("@Sample_Frame/Frame/Btn_Close");
+        var frame = Session.Show("prefabs:Window_Achievement");
+        Assert.Equal("@Main/UIRoot/Mid/Window_Achievement", ScenePath.Of(frame));
+        Session.Press("@Window_Achievement/Frame/Close");
         Assert.False(frame.ActiveSelf);
     }
 
     [Fact]
     public void The_interface_touch_blocker_covers_a_window_and_the_press_names_it()
     {
-        var frame = Session.Show("prefabs:Sample_Frame");
+        var frame = Session.Show("prefabs:Window_Achievement");
         UIRoot.Instance.m_UITouchGo.SetActive(true);
-        var e = Assert.Throws<PointerBlockedException>(() => Session.Press("@Sample_Frame/Frame/Btn_Close"));
+        var e = Assert.Throws<PointerBlockedException>(() => Session.Press("@Window_Achievement/Frame/Close"));
         Assert.Contains("covered by @Main/UIRoot/UITouch", e.Message);
         Assert.True(frame.ActiveSelf);
     }
@@ -43,15 +43,15 @@ public sealed class GameSessionTests : GameTest
             cfgs =
             {
                 new ChapterAbCfg { ID = 8, panels = { new PanelAbInfo { prefabName = "Panel_Cellar", abName = "cellar", needLoadAbNames = ["cellar_sounds"] } } },
-                new ChapterAbCfg { ID = 9, panels = { new PanelAbInfo { prefabName = "Sample_Frame", abName = "prefabs" } } },
+                new ChapterAbCfg { ID = 9, panels = { new PanelAbInfo { prefabName = "Window_Achievement", abName = "prefabs" } } },
             },
         };
 
         var chapter = Session.LoadChapter(9);
-        Assert.Equal(["Sample_Frame"], chapter.Panels.Keys);
+        Assert.Equal(["Window_Achievement"], chapter.Panels.Keys);
         Assert.Equal(9, GameDataMgr.NowChapter);
-        var panel = Session.ShowPanel("Sample_Frame");
-        Assert.Equal("@Main/GameRoot/ChapterPanel/Sample_Frame", ScenePath.Of(panel));
+        var panel = Session.ShowPanel("Window_Achievement");
+        Assert.Equal("@Main/GameRoot/ChapterPanel/Window_Achievement", ScenePath.Of(panel));
 
         var e = Assert.Throws<InvalidOperationException>(() => Session.LoadChapter(8));
         Assert.Equal("chapter 8 is not fully built: no bundle cellar, cellar_sounds", e.Message);

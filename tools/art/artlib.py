@@ -332,7 +332,9 @@ def render(compose_list, extra_pairs=()):
     return code
 
 
-TIP_W, TIP_H = 440, 260
+# Hint pictures fill the hint window's 360 x 200 picture; they are drawn on a 450 x 250 board.
+TIP_W, TIP_H = 450, 250
+TIP_OUT = (360, 200)
 
 
 def scene_view(scene, region, layers=(), out=(0, 0, TIP_W, TIP_H)):
@@ -345,10 +347,12 @@ def scene_view(scene, region, layers=(), out=(0, 0, TIP_W, TIP_H)):
 
 
 def tip_frame(body):
-    """A hint picture: the drawing clipped to rounded corners, with a thin dark edge."""
-    define("tipclip", f'<clipPath id="tipclip"><rect width="{TIP_W}" height="{TIP_H}" rx="6"/></clipPath>')
-    return (f'<g clip-path="url(#tipclip)"><rect width="{TIP_W}" height="{TIP_H}" fill="{INK}"/>{body}</g>'
-            f'<rect x="1" y="1" width="{TIP_W - 2}" height="{TIP_H - 2}" rx="6" fill="none" stroke="{INK}" stroke-width="2"/>')
+    """A hint picture: the drawing (on the 450 x 250 board) clipped to rounded corners, with a thin
+    dark edge, scaled to the hint window's picture size."""
+    define("tipclip", f'<clipPath id="tipclip"><rect width="{TIP_W}" height="{TIP_H}" rx="7"/></clipPath>')
+    k = TIP_OUT[0] / TIP_W
+    return (f'<g transform="scale({f(k)})"><g clip-path="url(#tipclip)"><rect width="{TIP_W}" height="{TIP_H}" fill="{INK}"/>{body}</g>'
+            f'<rect x="1.5" y="1.5" width="{TIP_W - 3}" height="{TIP_H - 3}" rx="7" fill="none" stroke="{INK}" stroke-width="3"/></g>')
 
 
 def contact_sheet(out, files, cell=(128, 128), cols=6, backdrop="#121a22", gap=24, also_small=80):

@@ -603,7 +603,7 @@ def tips():
     car, ent = incar(), entrance()
     out = []
     def put(name, body, note):
-        path = emit_picture(1, "chapter1_tip", name, TIP_W, TIP_H, tip_frame(body), note)
+        path = emit_picture(1, "chapter1_tip", name, *TIP_OUT, tip_frame(body), note)
         out.append((path, os.path.join(PREVIEWS, "c1", "tips", name + ".png")))
     # 1_1: the glovebox with a glint
     v = (620, 320, 320, 189)

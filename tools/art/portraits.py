@@ -257,10 +257,10 @@ def portraits():
     out, sheet = [], []
     for make in CHARACTERS:
         name, body, faces, note = make()
-        path = emit_picture(0, "textures", name, W, H, body, f"portrait: {note} (blank face; faces are {name}_N)", shared=True)
+        path = emit_picture(0, os.path.join("textures", "portraits"), name, W, H, body, f"portrait: {note} (blank face; faces are {name}_N)", shared=True)
         out.append((path, os.path.join(PREVIEWS, "portraits", name + ".png")))
         for k, face in faces.items():
-            fp = emit_picture(0, "textures", f"{name}_{k}", W, H, face, f"face {k} of {name}, laid over it at (0, 0)", shared=True)
+            fp = emit_picture(0, os.path.join("textures", "portraits"), f"{name}_{k}", W, H, face, f"face {k} of {name}, laid over it at (0, 0)", shared=True)
             sheet.append((name, path, fp))
     return out + [], sheet
 

@@ -17,6 +17,9 @@ public static class JumpManager
     /// <summary>Whether the channel's store has a page of the maker's other games.</summary>
     public static bool HasMoreGame() => channel is "HYKB" or "TapTap" or "IOS";
 
+    /// <summary>Whether the channel's store has this game's page, for rating it.</summary>
+    public static bool HasStorePage() => channel is "IOS" or "IOSHW" or "MMY" or "M4399" or "GooglePlay" or "HYKB" or "TapTap";
+
     /// <summary>Opens the page of the maker's other games; no channel has one here.</summary>
     public static void MoreGame() => Log.i("JumpManager", "no store page of other games for channel " + (channel ?? "(none)"));
 
