@@ -37,12 +37,14 @@ public sealed record WalkStep(int Line, string Text, string Verb, IReadOnlyList<
 /// </remarks>
 public sealed class Walkthrough
 {
+    [Engine.NotReset("the table of steps never changes")]
     static readonly Dictionary<string, (int Min, int Max)> Verbs = new(StringComparer.Ordinal)
     {
         ["press"] = (1, 1), ["slot"] = (1, 1), ["chat"] = (0, 1), ["drag"] = (2, 3), ["wait"] = (1, 1),
         ["settle"] = (0, 0), ["expect"] = (2, 3), ["shot"] = (1, 1),
     };
 
+    [Engine.NotReset("the table of expectations never changes")]
     static readonly Dictionary<string, (int Min, int Max)> Expectations = new(StringComparer.Ordinal)
     {
         ["key"] = (1, 2), ["item"] = (1, 1), ["no-item"] = (1, 1), ["panel"] = (1, 1), ["window"] = (1, 1), ["chapter"] = (1, 1),
