@@ -84,7 +84,7 @@ public sealed class VSDK : MonoSingleton<VSDK>
     }
 
     /// <summary>The browser where the engine has one (the editor and the desktop); else the native web view.</summary>
-    public void ShowWeb(string url)
+    public static void ShowWeb(string url)
     {
         if (Platform.IsEditor || !Platform.IsRuntimeAndroid) DesktopNative.OpenWeb(url);
         else ShowWebView(url);

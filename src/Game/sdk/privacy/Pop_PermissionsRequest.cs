@@ -197,13 +197,13 @@ public sealed class UserPermissionRequest : Behaviour
     void OpenTerms()
     {
         Log.i("点击 用户协议 按钮");
-        VSDK.Instance?.ShowWeb(BuildSetting.TermsUrl);
+        VSDK.ShowWeb(BuildSetting.TermsUrl);
     }
 
     void OpenPrivacy()
     {
         Log.i("点击 隐私政策 按钮");
-        VSDK.Instance?.ShowWeb(BuildSetting.PrivacyUrl);
+        VSDK.ShowWeb(BuildSetting.PrivacyUrl);
     }
 }
 
