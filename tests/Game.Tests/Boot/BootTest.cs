@@ -30,8 +30,7 @@ public abstract class BootTest : GameDataTest
     protected static void ForgetBootState()
     {
         MonoSingleton<GameMgr>.ResetForTests();
-        VSDK.ResetForTests();
-        AdManager.ResetForTests();
+        SdkState.ResetForTests();
         MonoSingleton<TimeMgr>.ResetForTests();
         MonoSingleton<DelayCallAction>.ResetForTests();
         MonoSingleton<WindowManager>.ResetForTests();
@@ -43,7 +42,6 @@ public abstract class BootTest : GameDataTest
         GameTransition.ResetForTests();
         UITransition.ResetForTests();
         ChapterMgr.ResetForTests();
-        Tools.ResetDev();
         BuildSetting.Reload();
     }
 

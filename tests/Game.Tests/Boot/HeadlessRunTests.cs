@@ -11,6 +11,7 @@ public sealed class HeadlessRunTests : IDisposable
     public async Task A_headless_run_of_a_few_seconds_reaches_the_start_of_the_game()
     {
         // 300 frames are 5 s of game time: the logo shows for 3 s and fades out within one more.
+        ReturningPlayer.Seed(dataDir);
         var psi = new ProcessStartInfo("dotnet")
         {
             ArgumentList = { Path.Combine(BuiltContent.GameOutput, "TwinWells.dll"), "--headless", "--frames", "300", "--data-dir", dataDir },
@@ -31,8 +32,9 @@ public sealed class HeadlessRunTests : IDisposable
 
         string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));
         Assert.Contains("start-up: Started", log);
-        // A clean start warns of nothing: every table, bundle and picture start-up needs is there.
-        Assert.DoesNotContain("[warn]", log);
+        // A clean start warns of nothing but the version line the SDK writes as a warning: every table,
+        // bundle and picture start-up needs is there.
+        Assert.DoesNotContain(log.Split('\n'), l => l.Contains("[warn]") && !l.Contains("====版本:"));
         Assert.DoesNotContain("[error]", log);
     }
 

@@ -20,6 +20,7 @@ public sealed class AdManager : MonoSingleton<AdManager>
     static readonly ConcurrentQueue<Action> callbackQueue = new();
     static AdCtr m_AdCtr;
     static bool rewardArmed;
+    static AdManager listening;
 
     /// <summary>Callback of the last rewarded request: true = reward granted, false = failed.</summary>
     public static Action<bool> OnAdRewarded;
@@ -48,6 +49,7 @@ public sealed class AdManager : MonoSingleton<AdManager>
         NativeCallBack.Create();
         AdRandomCtr.InitRandomConfig();
         AdCtr.Init();
+        listening = this;
         EventCenter.AddEvent(this, EventCenterName.RewardComplete, OnRewardComplete);
         EventCenter.AddEvent(this, EventCenterName.RewardClose, OnAdRewardClose);
         EventCenter.AddEvent(this, EventCenterName.InterstitialClose, OnInterstitialClose);
@@ -276,6 +278,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
     /// <summary>Forgets the facade, the controller, the hooks and pending callbacks (tests).</summary>
     internal static new void ResetForTests()
     {
+        if (listening != null) EventCenter.RemoveEvent(listening);
+        listening = null;
         OnAdClose = null;
         OnRewardClose = null;
         OnAdRewarded = null;
@@ -289,6 +293,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
         isInterstitialWaitTimeOK = false;
         AdInterstitial.lastPlayTime = 0;
         TopOnAdAdapter.Forget();
+        (MediationPlugin.Current as IDisposable)?.Dispose();
+        MediationPlugin.Current = null;
         MonoSingleton<AdManager>.ResetForTests();
     }
 }

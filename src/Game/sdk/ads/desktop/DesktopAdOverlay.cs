@@ -105,8 +105,8 @@ public sealed class DesktopRewardedPage : Behaviour
 
     protected override void Update()
     {
-        if (ended) return;
         elapsed += Engine.Time.UnscaledDeltaTime;
+        if (ended) return;
         if (elapsed >= CountdownSeconds)
         {
             ended = true;
