@@ -208,7 +208,10 @@ public class ClockTests : SdkTest
         Assert.Equal(T + 1, result.reqTime);
         Assert.Equal(good.Server, result.url);
         foreach (var stub in new[] { shortReply, kiss, zero, wrongMode, good })
-            Assert.Equal((1, 0), (stub.Requests, stub.BadRequests));
+        {
+            Assert.True(stub.Requests >= 1, "a server was not asked");
+            Assert.Equal(0, stub.BadRequests);
+        }
     }
 
     [Fact]

@@ -86,6 +86,7 @@ public class PrivacyPopupTests : SdkTest
     public void The_pop_up_speaks_the_language_asked_at_start(string language, string mustAgree)
     {
         GameMgr.StartLanguage = language;
+        LanguageMgr.Parse((List<LanguageCfgsItem>)null); // the pop-up shows before the text table is loaded
         try
         {
             var pop = Open();
