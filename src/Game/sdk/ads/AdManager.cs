@@ -275,8 +275,7 @@ public sealed class AdManager : MonoSingleton<AdManager>
         m_AdCtr?.Update();
     }
 
-    /// <summary>Forgets the facade, the controller, the hooks and pending callbacks (tests).</summary>
-    internal static new void ResetForTests()
+    static AdManager() => ProcessState.Register(() =>
     {
         if (listening != null) EventCenter.RemoveEvent(listening);
         listening = null;
@@ -295,6 +294,5 @@ public sealed class AdManager : MonoSingleton<AdManager>
         TopOnAdAdapter.Forget();
         (MediationPlugin.Current as IDisposable)?.Dispose();
         MediationPlugin.Current = null;
-        MonoSingleton<AdManager>.ResetForTests();
-    }
+    });
 }

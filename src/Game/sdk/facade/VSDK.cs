@@ -201,8 +201,7 @@ public sealed class VSDK : MonoSingleton<VSDK>
 
     public void UnZipCallBack(string text) => OnUnZipCallBack?.Invoke(text == "1", "");
 
-    /// <summary>Forgets the set-up (tests that boot more than once per process).</summary>
-    internal static new void ResetForTests()
+    static VSDK() => ProcessState.Register(() =>
     {
         if (listening != null) EventCenter.RemoveEvent(listening);
         listening = null;
@@ -211,6 +210,5 @@ public sealed class VSDK : MonoSingleton<VSDK>
         OnAlertCallBack = null;
         OnPrivacyCall = null;
         OnUnZipCallBack = null;
-        MonoSingleton<VSDK>.ResetForTests();
-    }
+    });
 }

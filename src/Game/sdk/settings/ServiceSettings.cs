@@ -16,6 +16,8 @@ public sealed class ServiceSettings
     static readonly object gate = new();
     static ServiceSettings current;
 
+    static ServiceSettings() => Engine.ProcessState.Register(Reload);
+
     /// <summary>The app's package name (the native bridge's answer on the desktop); it decides the channel.</summary>
     public string packageName = "";
 

@@ -18,6 +18,8 @@ public static class DesktopAdOverlay
 
     static GameObject banner;
 
+    static DesktopAdOverlay() => ProcessState.Register(Forget);
+
     /// <summary>Opens the rewarded page; false when it cannot be shown.</summary>
     public static bool ShowRewarded(Action onCountdownEnd, Action<bool> onClosed)
     {
