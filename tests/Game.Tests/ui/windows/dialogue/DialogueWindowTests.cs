@@ -139,6 +139,71 @@ public sealed class DialogueWindowTests : WindowTest
     }
 }
 
+/// <summary>The tap components that tell a chat from a scene object.</summary>
+public sealed class TipChatTests : WindowTest
+{
+    static T OnPanel<T>(string name) where T : Component, new()
+    {
+        var go = new GameObject(name, ChapterMgr.nowChapter.m_NowScene.Transform);
+        go.Transform.SizeDelta = new System.Numerics.Vector2(120, 120);
+        go.AddComponent<Engine.UI.Image>();
+        return go.AddComponent<T>();
+    }
+
+    static void ChatRow(string id)
+    {
+        var row = new ChatCfgsItem { ID = id, ChatContent = [new ChatContentItem { ChatTextID = "UI_Start", ChatRole = "R01" }] };
+        GameDataMgr.ChatCfgs.datas.Add(row);
+        GameDataMgr.ChatCfgs._Dictionary[id] = row;
+    }
+
+    void TapThrough()
+    {
+        Step();
+        Window_Chat.GetWindow().Btn_ContentClick();
+        StepSeconds(0.35);
+        Window_Chat.GetWindow().Btn_ContentClick();
+    }
+
+    [Theory]
+    // saved: told once, then the top hint; not saved: told on every tap
+    [InlineData(true, "UI_Home")]
+    [InlineData(false, "UI_Home")]
+    [InlineData(true, "")]
+    public void A_tip_object_tells_its_chat_once_when_saved_and_every_time_when_not(bool save, string topTip)
+    {
+        ChatRow("T_Tip");
+        var tip = OnPanel<ComponentTipChat>("T_TipObject");
+        tip.m_FirstChatId = "T_Tip";
+        tip.m_IsSave = save;
+        tip.m_NextTopTipId = topTip;
+        Press("@T_TipObject");
+        Assert.True(Window_Chat.isOpen);
+        TapThrough();
+        Assert.Equal(save, GameDataMgr.Instance.IsDoOperation("WatchChat_T_Tip", false));
+        Assert.Equal(save && topTip == "", !tip.GetComponent<Engine.UI.Image>().RaycastTarget);
+        if (save && topTip == "") return;
+        Press("@T_TipObject");
+        Assert.Equal(!save, Window_Chat.isOpen);
+    }
+
+    [Fact]
+    public void An_item_tip_tells_its_chat_only_while_its_item_is_selected()
+    {
+        ChatRow("T_ItemTip");
+        ItemRow("T_Key", 9);
+        var tip = OnPanel<ComponentSpecailItemTip>("T_ItemTipObject");
+        tip.m_ItemName = "T_Key";
+        tip.m_ItemChat = "T_ItemTip";
+        Press("@T_ItemTipObject");
+        Assert.False(Window_Chat.isOpen);
+        var slot = Bag.AddItem(GameDataMgr.BagItemCfgs.GetConfig("T_Key"), false);
+        Bag.SelectItem(slot);
+        Press("@T_ItemTipObject");
+        Assert.True(Window_Chat.isOpen);
+    }
+}
+
 static class TextIds
 {
     public static string ToLanguageText(this string id) => LanguageMgr.GetText(id);

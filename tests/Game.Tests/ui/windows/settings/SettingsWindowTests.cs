@@ -40,6 +40,25 @@ public sealed class SettingsWindowTests : WindowTest
     }
 
     [Fact]
+    public void From_the_title_the_settings_open_without_the_way_back_to_it()
+    {
+        // The title shows with no chapter open, as after start-up or the way back.
+        ChapterMgr.Clear();
+        Window_Start.OpenWindow(null);
+        Press("@Window_Start/Settings");
+        Assert.True(Settings.isOpen);
+        Assert.False(Settings.m_BackTitle.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void From_play_the_bag_opens_them_with_the_way_back_to_the_title()
+    {
+        Press("@Window_Main/Settings");
+        Assert.True(Settings.isOpen);
+        Assert.True(Settings.m_BackTitle.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Home_returns_to_the_title_under_the_cover_and_closes_the_settings()
     {
         Window_Setting.OpenWindow(null);
