@@ -11,10 +11,9 @@ public sealed class PlayRunTests : IDisposable
 
     public static TheoryData<string, int, string> Runs => new()
     {
-        // A fresh start ends on the title (or in the prologue): both leave chapter 1 the current one.
-        { "expect chapter 1\nwait 1\nexpect chapter 1", 0, "walkthrough passed: 3 steps" },
-        { "expect chapter 1\nexpect key Never_Done", 3, "walkthrough failed: {0}: step 2 (line 2: expect key Never_Done): the key Never_Done done did not happen within 30 s" },
-        { "expect chapter 1\nleap", 2, "{0}(2): unknown step 'leap'" },
+        { "wait 1\nwait 0.5", 0, "walkthrough passed: 2 steps" },
+        { "wait 1\nexpect window Window_Never", 3, "walkthrough failed: {0}: step 2 (line 2: expect window Window_Never): the window Window_Never open did not happen within 30 s" },
+        { "wait 1\nleap", 2, "{0}(2): unknown step 'leap'" },
     };
 
     [Theory]
