@@ -1,3 +1,4 @@
+using Engine;
 using Engine.UI;
 using Log = Vorlune.Core.Log;
 

@@ -1,3 +1,4 @@
+using Engine;
 namespace Game;
 
 /// <summary>The bag item an operation needs selected, whether it uses it up, and the tips for no item and for another item.</summary>
