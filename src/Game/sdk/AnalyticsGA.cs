@@ -15,6 +15,11 @@ public static class AnalyticsGA
     static readonly object gate = new();
     static readonly List<Action<string, IReadOnlyDictionary<string, object>>> sinks = new();
 
+    static AnalyticsGA() => Engine.ProcessState.Register(() =>
+    {
+        lock (gate) sinks.Clear();
+    });
+
     /// <summary>Adds a receiver of every event (name, parameters).</summary>
     public static void AddSink(Action<string, IReadOnlyDictionary<string, object>> sink)
     {
