@@ -13,6 +13,12 @@ public static class InterfaceBlocker
     static readonly HashSet<Behaviour> holders = new();
     static bool shownBefore;
 
+    static InterfaceBlocker() => ProcessState.Register(() =>
+    {
+        holders.Clear();
+        shownBefore = false;
+    });
+
     /// <summary>The UI root's full-screen blocker is showing.</summary>
     public static bool Shown => Blocker is { } go && go.ActiveSelf;
 
@@ -51,11 +57,5 @@ public static class InterfaceBlocker
     {
         var go = Blocker;
         if (go != null) go.SetActive(shown);
-    }
-
-    internal static void ResetForTests()
-    {
-        holders.Clear();
-        shownBefore = false;
     }
 }
