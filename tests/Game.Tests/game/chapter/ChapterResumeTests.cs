@@ -22,7 +22,8 @@ public class ChapterResumeTests : ChapterTest
         Window_Start.OpenWindow(null);
         ChapterMgr.Clear();
         // The title's way on: the player's current chapter.
-        ChapterMgr.StartChapterWithAd(GameDataMgr._GloablUserData.NowChapter, false);
+        StepSeconds(1);
+        Press("@StartBtn");
         StepUntilStarted();
         Assert.Equal("Panel_Fx_Hall", ChapterMgr.nowChapter.m_NowScene.GameObject.Name);
         Press("@Go_Cellar");
@@ -38,7 +39,8 @@ public class ChapterResumeTests : ChapterTest
         Boot();
         Assert.True(GameDataMgr._GloablUserData.prologueComplete);
         Assert.True(WindowManager.Instance.Find<Window_Start>()?.isOpen, "the title opens once the prologue is complete");
-        ChapterMgr.StartChapterWithAd(GameDataMgr._GloablUserData.NowChapter, false);
+        StepSeconds(1);
+        Press("@StartBtn");
         StepUntilStarted();
         Assert.Equal(2, ChapterMgr.nowChapter.m_Index);
         Assert.Equal("Panel_Fx_Cellar", ChapterMgr.nowChapter.m_NowScene.GameObject.Name);

@@ -99,6 +99,8 @@ public sealed class Window_Main : WindowBase
             if (go != null) GameObject.Destroy(go);
             return null;
         }
+        // Named by their place in the list, which never changes: "BagItem0" is the first slot.
+        go.Name = SlotTemplate + m_ItemList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         m_ItemList.Add(slot);
         slot.Init(this);
         return slot;
