@@ -128,7 +128,11 @@ public sealed class ContentBuilder
         foreach (var folder in layout.Fragments) ScanFragments(folder);
     }
 
-    /// <summary>Files of a chapter's table folder: each adds rows to the table at the same path of the top-level folder.</summary>
+    /// <summary>
+    /// Files of a chapter's folder named like a shared one: each .json file adds rows to the table at
+    /// the same path there; any other file is an asset of the chapter's own that joins that shared
+    /// bundle (the chapter object in prefabs/), so it is built and left out with its chapter.
+    /// </summary>
     void ScanFragments(ContentLayout.FragmentFolder folder)
     {
         var target = bundles.First(b => b.Chapter == 0 && Path.GetFileName(b.Folder) == folder.Target);
@@ -137,10 +141,13 @@ public sealed class ContentBuilder
             var rel = Path.GetRelativePath(folder.Path, path).Replace('\\', '/');
             var fileName = Path.GetFileName(path);
             if (fileName.StartsWith('.') || fileName.EndsWith(".md", StringComparison.OrdinalIgnoreCase)) continue;
-            var table = target.Files.FirstOrDefault(f => f.RelativePath == rel && f.Kind == SourceKind.Text);
             if (!fileName.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
-                Error(path, $"a chapter's {folder.Target}/ folder holds rows of tables (.json files named as the tables in {folder.Target}/)");
-            else if (table == null)
+            {
+                AddChapterAsset(target, folder, path);
+                continue;
+            }
+            var table = target.Files.FirstOrDefault(f => f.RelativePath == rel && f.Kind == SourceKind.Text);
+            if (table == null)
                 Error(path, $"no table {folder.Target}/{rel} to add these rows to");
             else
             {
@@ -148,6 +155,29 @@ public sealed class ContentBuilder
                 list.Add(path);
             }
         }
+    }
+
+    void AddChapterAsset(BundleSource target, ContentLayout.FragmentFolder folder, string path)
+    {
+        var fileName = Path.GetFileName(path);
+        if (target.IsResources)
+        {
+            Error(path, $"a chapter's {folder.Target}/ folder holds rows of tables (.json files named as the tables in {folder.Target}/)");
+            return;
+        }
+        if (!ContentFile.TryClassify(fileName, out var kind, out var stem))
+        {
+            Error(path, $"unknown kind of content file (known: {ContentFile.KnownSuffixes}; .md files are notes and skipped)");
+            return;
+        }
+        // Named by its place under content/, so that it cannot be mistaken for a file of the shared folder.
+        var rel = Path.GetRelativePath(contentDir, path).Replace('\\', '/');
+        if (target.Files.FirstOrDefault(f => string.Equals(f.AssetName, stem, StringComparison.OrdinalIgnoreCase)) is { } other)
+        {
+            Error(path, $"duplicate asset name '{stem}' in bundle '{target.Name}' (also {Path.GetRelativePath(contentDir, other.Path).Replace('\\', '/')})");
+            return;
+        }
+        target.Files.Add(new ContentFile(path, rel, stem, kind));
     }
 
     /// <summary>Fragments arrive chapter by chapter (the layout lists chapters in number order).</summary>

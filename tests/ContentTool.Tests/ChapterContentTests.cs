@@ -240,7 +240,9 @@ public sealed class ChapterContentTests : ContentTest
         { new[] { "chapters/c2/walkthrough.txt=x" }, "chapters/c2/walkthrough.txt", "bundle folders, table folders (gamedatas) and design/" },
         { new[] { $"chapters/c2/shaders/a.fs=x" }, "chapters/c2/shaders", "cannot hold a 'shaders' folder" },
         { new[] { "chapters/c2/gamedatas/BagItemCfgs.json=" + Rows("C2_Item1") }, "chapters/c2/gamedatas/BagItemCfgs.json", "no table gamedatas/BagItemCfgs.json" },
-        { new[] { "chapters/c2/gamedatas/ChatCfgs.yaml=datas: []" }, "chapters/c2/gamedatas/ChatCfgs.yaml", "holds rows of tables" },
+        { new[] { "chapters/c2/gamedatas/ChatCfgs.yaml=datas: []" }, "chapters/c2/gamedatas/ChatCfgs.yaml", "unknown kind of content file" },
+        { new[] { "resources/ChapterAbCfgs.json=" + Panels, "chapters/c2/resources/Panel.tpl.yaml=name: Panel" }, "chapters/c2/resources/Panel.tpl.yaml", "holds rows of tables" },
+        { new[] { $"textures/key.svg={Key}", $"chapters/c2/textures/key.svg={Key}" }, "chapters/c2/textures/key.svg", "duplicate asset name 'key' in bundle 'textures' (also textures/key.svg)" },
         { new[] { "chapters/c2/gamedatas/ChatCfgs.json={\n  \"datas\": [],\n  \"count\": 3\n}" }, "chapters/c2/gamedatas/ChatCfgs.json(3,12)", "'count' is not a list" },
         { new[] { "chapters/c2/gamedatas/ChatCfgs.json={\n  \"rows\": []\n}" }, "chapters/c2/gamedatas/ChatCfgs.json(2,11)", "has no list 'rows'" },
         { new[] { "chapters/c2/gamedatas/ChatCfgs.json={\n  \"datas\": [,]\n}" }, "chapters/c2/gamedatas/ChatCfgs.json(2,13)", "not valid JSON" },
@@ -272,6 +274,8 @@ public sealed class ChapterContentTests : ContentTest
         Put("chapters/c2/Gate/bundle.yaml", "name: yardgate");
         Put("chapters/c2/Gate/Panel_C2_Gate.tpl.yaml", "name: Panel_C2_Gate\nchildren: [{ name: Frame, sprite: textures:frame }, { name: Key, sprite: chapter2_item:key }]");
         Put("chapters/c2/gamedatas/AnalysisLevelCfgs.json", Rows("2"));
+        // The chapter's own picture of a shared bundle: it joins that bundle, with its chapter.
+        Put("chapters/c2/textures/gate_mark.svg", Key);
         // Not shipped, so not checked: any file may live in design/.
         Put("chapters/c2/design/walkthrough.yaml", "steps: [open the gate]");
         Put("chapters/c2/design/puzzles/gate.layout", "3x3");
@@ -294,6 +298,8 @@ public sealed class ChapterContentTests : ContentTest
         Assert.NotNull(gate.Transform.Find("Key").GetComponent<Engine.UI.Image>().Sprite);
         Assert.Equal(Rows("0", "2", "3"), bundles["gamedatas"].LoadAsset<TextAsset>("AnalysisLevelCfgs").Text);
         Assert.DoesNotContain(bundles.Values, x => x.LoadAsset<TextAsset>("walkthrough") != null);
+        Assert.NotNull(bundles["textures"].LoadAsset<Engine.UI.Sprite>("gate_mark"));
+        Assert.NotNull(bundles["textures"].LoadAsset<Engine.UI.Sprite>("frame"));
     }
 
     [Fact]
@@ -305,6 +311,10 @@ public sealed class ChapterContentTests : ContentTest
         var bundles = OpenAll(b);
         Assert.Equal(new[] { "chapter2_item", "gamedatas", "textures", "yardgate" }, bundles.Keys.Order());
         Assert.Equal(Rows("0", "2"), bundles["gamedatas"].LoadAsset<TextAsset>("AnalysisLevelCfgs").Text);
+        Assert.NotNull(bundles["textures"].LoadAsset<Engine.UI.Sprite>("gate_mark"));
+        AssetBundle.UnloadAll(true);
+        Assert.Equal(0, Program.Main(new[] { "--content", ContentDir, "--out", OutDir, "--chapter", "3" }));
+        Assert.Null(OpenAll(Builder())["textures"].LoadAsset<Engine.UI.Sprite>("gate_mark"));
 
         var missing = new ContentBuilder(ContentDir, OutDir, null, new[] { 4 });
         Assert.False(missing.Validate());

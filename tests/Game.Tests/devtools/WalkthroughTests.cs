@@ -105,7 +105,7 @@ public sealed class WalkthroughTests : GameTest
         { "wait soon", "test.txt(2): 'soon' is not a number of seconds" },
         { "wait -1", "test.txt(2): '-1' is not a number of seconds" },
         { "expect luck", "test.txt(2): 'expect' takes 2 to 3 words after it, not 1" },
-        { "expect luck 3", "test.txt(2): unknown expectation 'luck' (they are key, item, no-item, panel, window, chapter)" },
+        { "expect luck 3", "test.txt(2): unknown expectation 'luck' (they are key, item, no-item, panel, window, chat, chapter)" },
         { "expect chapter two", "test.txt(2): 'two' is not a chapter number" },
         { "drag @A 3", "test.txt(2): '3' is not an object path" },
         { "drag @A 3 up", "test.txt(2): a drag by an offset takes two numbers" },

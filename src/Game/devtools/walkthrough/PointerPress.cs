@@ -109,8 +109,10 @@ public static class PointerPress
                   ?? throw new PointerBlockedException($"{path}: nothing at its centre {Format(centre)} takes the pointer (no raycast target there, or one switched off or blocked by a group)");
         if (Reaches(hit, target)) return (centre, hit);
         var overlay = hit.GetComponentInParent<IPassesPointer>();
-        if (overlay != null && overlay.PassesTo(centre) is { } under && Reaches(under, target)) return (centre, hit);
-        throw new PointerBlockedException($"{path}: covered by {ScenePath.Of(hit)} at {Format(centre)}");
+        var under = overlay?.PassesTo(centre);
+        if (under != null && Reaches(under, target)) return (centre, hit);
+        string handed = under != null ? $", which hands the press to {ScenePath.Of(under)}" : "";
+        throw new PointerBlockedException($"{path}: covered by {ScenePath.Of(hit)} at {Format(centre)}{handed}");
     }
 
     /// <summary>The object a press at the point goes to now; null when nothing takes it.</summary>

@@ -177,9 +177,11 @@ public sealed class WalkthroughPlayer
     }
 
     /// <summary>Waits for a dialogue (of <paramref name="paragraph"/> when given) and taps it until it closes.</summary>
+    static string OpenChat() => Window_Chat.isOpen ? Window_Chat.GetWindow()?.m_ParagraphId : null;
+
     IEnumerator Chat(string paragraph)
     {
-        string Open() => Window_Chat.isOpen ? Window_Chat.GetWindow()?.m_ParagraphId : null;
+        string Open() => OpenChat();
         yield return Until(() => Open() is { } open && (paragraph == null || open == paragraph),
             paragraph == null ? "a dialogue" : "the dialogue " + paragraph,
             () => Open() is { } other ? other + " is open" : "no dialogue is open");
@@ -227,6 +229,9 @@ public sealed class WalkthroughPlayer
                 return Until(() => OpenPanel() == what, $"the panel {what} open", () => "the open panel is " + (OpenPanel() ?? "none"));
             case "window":
                 return Until(() => IsWindowOpen(what), $"the window {what} open");
+            case "chat":
+                return Until(() => OpenChat() == what, $"the dialogue {what} open",
+                    () => OpenChat() is { } other ? other + " is open" : "no dialogue is open");
             case "chapter":
                 int chapter = int.Parse(what, CultureInfo.InvariantCulture);
                 return Until(() => GameDataMgr._GloablUserData?.NowChapter == chapter, $"chapter {chapter} current",

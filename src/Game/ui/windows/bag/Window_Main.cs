@@ -357,6 +357,7 @@ public sealed class Window_Main : WindowBase
 
     void ShowGoodsBtn(BagItem item)
     {
+        goodsSlot = item;
         string name = item.m_Info.ID.ToLanguage();
         switch (item.m_Info.Type)
         {
@@ -378,18 +379,22 @@ public sealed class Window_Main : WindowBase
         if (label.IsAlive()) label.Text = name;
     }
 
-    // The info buttons stand level with the selected slot, which the bar's layout and scrolling move.
+    // The slot whose name the info buttons show: a later tap on a big-picture item selects it but
+    // leaves the buttons as they were, and they must keep naming the slot they stand by.
+    BagItem goodsSlot;
+
+    // The info buttons stand level with their slot, which the bar's layout and scrolling move.
     protected override void LateUpdate()
     {
-        if (m_SelectedItem == null) return;
-        FollowSelected(_goodsInfoBtn);
-        FollowSelected(_goodsInfoBtn2);
+        if (!goodsSlot.IsAlive()) return;
+        FollowSlot(_goodsInfoBtn);
+        FollowSlot(_goodsInfoBtn2);
     }
 
-    void FollowSelected(GameObject button)
+    void FollowSlot(GameObject button)
     {
         if (!button.IsAlive() || !button.ActiveSelf || button.Transform.Parent == null) return;
-        var local = RectTransformUtility.WorldToLocal(button.Transform.Parent, m_SelectedItem.Transform.Position);
+        var local = RectTransformUtility.WorldToLocal(button.Transform.Parent, goodsSlot.Transform.Position);
         button.Transform.AnchoredPosition = button.Transform.AnchoredPosition with { Y = local.Y };
     }
 
