@@ -1,12 +1,14 @@
 using Engine;
 using Engine.Tweening;
+using Game.Tests.Fixtures;
 using Engine.UI;
 using V_SDK;
 
 namespace Game.Tests.DevTools;
 
 /// <summary>
-/// The walkthrough player and the chaos run in the real game, on a window of the shipped content:
+/// The walkthrough player and the chaos run in the real game, on a window of the shipped content with
+/// the quiet test chapter open:
 /// every press goes through the real pointer path, a step that cannot be done fails naming the step
 /// and why, and a stretch of blocked touch with nothing running is a soft-lock.
 /// </summary>
@@ -16,8 +18,11 @@ public sealed class WalkthroughTests : GameTest
     const double Timeout = 4;
     readonly GameObject window;
 
-    public WalkthroughTests()
+    public WalkthroughTests() : base(new BuiltContent(FixtureContent.Output))
     {
+        var chat = new ChatCfgsItem { ID = "T_Chat", ChatContent = [new ChatContentItem { ChatTextID = "UI_Start", ChatRole = "R01", ChatFaceType = "0", ChatEventArg = new(), PostprocessArg = new() }] };
+        GameDataMgr.ChatCfgs.datas.Add(chat);
+        GameDataMgr.ChatCfgs._Dictionary[chat.ID] = chat;
         window = Session.Show("prefabs:Window_Achievement");
         // The close button also saves a key, so that a walkthrough can expect what the press did.
         ScenePath.Find(Close).GetComponent<Button>().OnClick.AddListener(() => GameDataMgr.Instance.SaveOperation("T_Closed", "1"));
@@ -73,7 +78,7 @@ public sealed class WalkthroughTests : GameTest
         { "expect item C1_Item1", "C1_Item1 in the bag did not happen within 4 s" },
         { "expect window Window_Tips", "the window Window_Tips open did not happen within 4 s" },
         { "expect chapter 4", "chapter 4 current did not happen within 4 s (the current chapter is 1)" },
-        { "chat C1_Chat04", "the dialogue C1_Chat04 did not happen within 4 s (no dialogue is open)" },
+        { "chat T_Chat", "the dialogue T_Chat did not happen within 4 s (no dialogue is open)" },
         { "press @Window_Achievement/Frame/Nothing", "@Window_Achievement/Frame/Nothing: @Main/UIRoot/Mid/Window_Achievement/Frame has no child 'Nothing' (its children: Title, Rule, Close)" },
         { "slot C1_Item1", "the bag holds no C1_Item1" },
     };
@@ -90,8 +95,8 @@ public sealed class WalkthroughTests : GameTest
     public void A_chat_step_taps_the_dialogue_through_to_its_end()
     {
         bool finished = false;
-        Window_Chat.StartChat("C1_Chat04", () => finished = true, false);
-        var player = Play("chat C1_Chat04\nsettle");
+        Window_Chat.StartChat("T_Chat", () => finished = true, false);
+        var player = Play("expect chat T_Chat\nchat T_Chat\nsettle");
         Assert.True(player.Passed, player.Failure);
         Assert.True(finished);
         Assert.False(Window_Chat.isOpen);
@@ -130,7 +135,7 @@ public sealed class WalkthroughTests : GameTest
         { "blocked for less than the limit", 9, () => null, 0 },
         // Something that will end keeps it from being one.
         { "blocked while a tween runs", 12, () => UIRoot.Instance.Transform.TweenScale(1, 20), 0 },
-        { "blocked while a dialogue is open", 12, () => { Window_Chat.StartChat("C1_Chat04", null, false); return null; }, 0 },
+        { "blocked while a dialogue is open", 12, () => { Window_Chat.StartChat("T_Chat", null, false); return null; }, 0 },
     };
 
     [Theory]
