@@ -13,7 +13,7 @@ namespace Game.Tests.Foundation2;
 
 public sealed class RemoteBundleTests : BundleTest
 {
-    static readonly X509Certificate2 Certificate = MakeCertificate();
+    static readonly X509Certificate2 Certificate = TestCertificate.Loopback;
 
     readonly byte[] bundleBytes = FakeOpener.Text("remote", "note", "downloaded").ToBytes();
     readonly string md5;
@@ -25,25 +25,10 @@ public sealed class RemoteBundleTests : BundleTest
         BundleOpener.Reset();
     }
 
-    static X509Certificate2 MakeCertificate()
-    {
-        using var key = RSA.Create(2048);
-        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-        var names = new SubjectAlternativeNameBuilder();
-        names.AddIpAddress(IPAddress.Loopback);
-        request.CertificateExtensions.Add(names.Build());
-        using X509Certificate2 made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
-        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
-    }
-
     // The test's own certificate and nothing else is trusted; the product keeps the platform's checks.
     static void TrustTestCertificate() => HttpTransport.UseHandler(new SocketsHttpHandler
     {
-        SslOptions = new SslClientAuthenticationOptions
-        {
-            RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-                certificate != null && certificate.GetCertHashString() == Certificate.GetCertHashString(),
-        },
+        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = TestCertificate.Trusts },
     });
 
     string CacheFile => Path.Combine(AppPaths.PersistentData, "abRes", "remote");
