@@ -31,6 +31,8 @@ public sealed class HeadlessRunTests : IDisposable
 
         string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));
         Assert.Contains("start-up: Started", log);
+        // Nothing configures cloud save: the game is offline and says so once.
+        Assert.Single(log.Split('\n'), l => l.Contains("cloud save is offline"));
         // A clean start warns of nothing: every table, bundle and picture start-up needs is there.
         Assert.DoesNotContain("[warn]", log);
         Assert.DoesNotContain("[error]", log);

@@ -29,6 +29,7 @@ public abstract class CloudTest : FrameLoopTest
     {
         CosMgr.Instance.Dispose();
         CosAdapter.Reset();
+        NativeLoadingDialog.ResetForTests();
         CosTime.RealTime = () => Engine.Time.RealtimeSinceStartupPrecise;
     }
 

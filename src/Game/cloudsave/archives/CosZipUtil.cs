@@ -24,6 +24,9 @@ public static class CosZipUtil
     const string BackupFolderName = "Backup";
     const string CrashLogFolder = "CrashLog";
 
+    /// <summary>Runs before each item of a restore is moved in, with its target (tests make one fail).</summary>
+    internal static Action<string> BeforeMoveIn;
+
     static string DownloadedArchive => Path.Combine(CosConst.downlocalDir, CosConst.localFileName);
     static string UnpackFolder => Path.Combine(CosConst.downlocalDir, UnpackFolderName);
     static string Persistent => AppPaths.PersistentData;
@@ -227,6 +230,7 @@ public static class CosZipUtil
                     Move(target, held);
                 }
                 done.Add((source, target, held));
+                BeforeMoveIn?.Invoke(target);
                 if (source != null)
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(target));

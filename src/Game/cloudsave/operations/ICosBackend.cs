@@ -37,7 +37,7 @@ internal sealed class CosNullBackend : ICosBackend
     }
 
     static void Refuse(string operation, CosArgs args) =>
-        Vorlune.Core.Log.w("CosMgr", "cloud save is offline: " + operation + " of a " + args.type + " object not sent");
+        Engine.Log.Info("cloud save is offline: " + operation + " of a " + args.type + " object not sent");
 }
 
 /// <summary>
@@ -98,7 +98,8 @@ internal static class CosBackends
     {
         if (Platform.IsAndroid) return new CosNativeBackend();
         if (setting.HasKeyService) return new CosXmlBackend();
-        Vorlune.Core.Log.w("CosMgr", "cloud save is offline: no key service is set");
+        // Being offline is how a game without settings runs, not a fault: one plain line says so.
+        Engine.Log.Info("cloud save is offline: no key service is set");
         return new CosNullBackend();
     }
 }
