@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.RaylibPlatform;
 using Raylib_cs;
 
 namespace Bench;
@@ -26,6 +27,8 @@ public static class BareRaylibLoop
     public static double Measure(int frames)
     {
         if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        // InitWindow crashes the process where no display answers.
+        if (RaylibBackend.WhyNoWindow() is { } why) throw new InvalidOperationException("could not open a window: " + why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0); // no vsync: measure drawing, not the display
         Raylib.InitWindow(Width, Height, "bare raylib loop");

@@ -1,9 +1,10 @@
 using System.Globalization;
+using Engine.RaylibPlatform;
 
 namespace Bench;
 
-/// <summary>A named measurement: runs once and returns one number in <see cref="Unit"/>.</summary>
-public sealed record Benchmark(string Name, string Unit, Func<double> Run);
+/// <summary>A named measurement: runs once and returns one number in <see cref="Unit"/>; some need a window.</summary>
+public sealed record Benchmark(string Name, string Unit, Func<double> Run, bool NeedsWindow = false);
 
 /// <summary>
 /// <c>dotnet run --project bench -c Release -- [NAME...]</c>: runs the named benchmarks (all
@@ -17,10 +18,10 @@ public static class Program
 
     public static readonly List<Benchmark> All = new()
     {
-        new("startup", "ms", () => StartupTime.Measure()),
-        new("frame-window", "ms/frame", () => windowFrame.Value),
-        new("frame-raylib-bare", "ms/frame", () => bareFrame.Value),
-        new("frame-window-vs-bare", "ratio", () => windowFrame.Value / bareFrame.Value),
+        new("startup", "ms", () => StartupTime.Measure(), NeedsWindow: true),
+        new("frame-window", "ms/frame", () => windowFrame.Value, NeedsWindow: true),
+        new("frame-raylib-bare", "ms/frame", () => bareFrame.Value, NeedsWindow: true),
+        new("frame-window-vs-bare", "ratio", () => windowFrame.Value / bareFrame.Value, NeedsWindow: true),
         // After the window figures: its allocations leave glibc's heap tuned so that Mesa's
         // software rasteriser then faults its frame buffers in again every frame.
         new("frame-headless", "ms/frame", () => UiScene.MeasureHeadlessFrame(300)),
@@ -44,8 +45,15 @@ public static class Program
             return 2;
         }
         int status = 0;
+        // raylib would crash the process without a display; the figures that need one say so instead.
+        string noWindow = chosen.Any(b => b.NeedsWindow) ? RaylibBackend.WhyNoWindow() : null;
         foreach (var b in chosen)
         {
+            if (b.NeedsWindow && noWindow != null)
+            {
+                Console.WriteLine($"{b.Name}: skipped: {noWindow}");
+                continue;
+            }
             try
             {
                 double value = b.Run();

@@ -50,7 +50,7 @@ public static class StartupTime
 
     static string GamePath()
     {
-        string path = SourceTree.PathOf("src", "Game", "bin", "Release", "net10.0", "Nightglass.dll");
+        string path = SourceTree.PathOf("src", "Game", "bin", "Release", "net10.0", "TwinWells.dll");
         return File.Exists(path) ? path : throw new FileNotFoundException("build the game in Release first: " + path);
     }
 }

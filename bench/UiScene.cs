@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Platform;
+using Engine.RaylibPlatform;
 using Engine.Rendering;
 using Engine.Text;
 using Engine.UI;

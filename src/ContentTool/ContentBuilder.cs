@@ -10,18 +10,16 @@ using StbImageWriteSharp;
 namespace ContentTool;
 
 /// <summary>
-/// Builds content/ into the game's output: one bundle file per folder in
-/// StreamingAssets/&lt;platform&gt;/ named "&lt;bundle&gt;_&lt;md5&gt;", and the resource folder
-/// (content/resources, plus the bundle map "abmd5") in Resources/. Everything is validated first;
-/// nothing is written when any file has an error.
+/// Builds content/ into the game's output: one bundle file per bundle folder (see
+/// <see cref="ContentLayout"/>) in StreamingAssets/&lt;platform&gt;/ named "&lt;bundle&gt;_&lt;md5&gt;", and
+/// the resource folder (content/resources, plus the bundle map "abmd5") in Resources/. Chapters'
+/// table fragments are merged into their tables. Everything is validated first; nothing is written
+/// when any file has an error.
 /// </summary>
 public sealed class ContentBuilder
 {
-    public const string ResourcesFolder = "resources";
-    /// <summary>Folders shipped as they are under streaming assets (GLSL the back end compiles).</summary>
-    public static readonly string[] CopiedFolders = { "shaders" };
-
     readonly string contentDir, outDir;
+    readonly IReadOnlyCollection<int> onlyChapters;
     readonly BuildCache cache;
     readonly List<TemplateError> errors = new();
     readonly Catalog catalog = new();
@@ -37,19 +35,36 @@ public sealed class ContentBuilder
     {
         public string Name;
         public string Folder;
+        /// <summary>0 for shared content.</summary>
+        public int Chapter;
         public BundleSettings Settings = new();
         public byte[] SettingsBytes = Array.Empty<byte>();
         public List<ContentFile> Files = new();
         public bool IsResources;
         public readonly Dictionary<ContentFile, string> RecordTypes = new();
         public readonly Dictionary<ContentFile, SoundRecipe> Recipes = new();
+        /// <summary>Tables with chapters' rows merged in, which ship instead of their files.</summary>
+        public readonly Dictionary<ContentFile, byte[]> Merged = new();
+        /// <summary>Per table of this bundle, the chapters' fragments in chapter order.</summary>
+        public readonly Dictionary<ContentFile, List<string>> Fragments = new();
+
+        public byte[] Bytes(ContentFile f) => Merged.TryGetValue(f, out var bytes) ? bytes : File.ReadAllBytes(f.Path);
     }
 
-    public ContentBuilder(string contentDir, string outDir, string cacheDir = null)
+    /// <param name="onlyChapters">Build the shared content and only these chapters (their bundles and their rows of the tables); null for all.</param>
+    public ContentBuilder(string contentDir, string outDir, string cacheDir = null, IReadOnlyCollection<int> onlyChapters = null)
     {
         this.contentDir = Path.GetFullPath(contentDir);
         this.outDir = Path.GetFullPath(outDir);
+        this.onlyChapters = onlyChapters;
         cache = new BuildCache(cacheDir);
+    }
+
+    /// <summary>The names of chapter <paramref name="chapter"/>'s bundles, from the folders alone (nothing is checked or built).</summary>
+    public IReadOnlyList<string> ChapterBundles(int chapter)
+    {
+        if (bundles.Count == 0) Scan();
+        return bundles.Where(b => b.Chapter == chapter).Select(b => b.Name).ToList();
     }
 
     void Error(string file, string message, int line = 0, int column = 0) => errors.Add(new TemplateError(new SourcePlace(file, line, column), message));
@@ -66,9 +81,9 @@ public sealed class ContentBuilder
             map.Add((b.Name, file[(b.Name.Length + 1)..]));
         }
         RemoveStale(map.Select(m => BundleMap.FileName(m.Item1, m.Item2)).ToHashSet());
-        var resources = bundles.FirstOrDefault(b => b.IsResources) ?? new BundleSource { Name = ResourcesFolder, IsResources = true };
+        var resources = bundles.FirstOrDefault(b => b.IsResources) ?? new BundleSource { Name = ContentLayout.ResourcesFolder, IsResources = true };
         if (Emit(resources, ResourcesOut, BundleMap.Format(map)) == null) return false;
-        foreach (var folder in CopiedFolders) Copy(folder);
+        foreach (var folder in ContentLayout.CopiedFolders) Copy(folder);
         cache.Save();
         return true;
     }
@@ -78,7 +93,9 @@ public sealed class ContentBuilder
     {
         errors.Clear();
         Scan();
+        if (errors.Count == 0) MergeTables();
         if (errors.Count == 0) Check();
+        ShaderCheck.Check(Path.Combine(contentDir, ContentLayout.ShadersFolder), errors);
         return errors.Count == 0;
     }
 
@@ -88,11 +105,12 @@ public sealed class ContentBuilder
     {
         bundles.Clear();
         if (!Directory.Exists(contentDir)) { Error(contentDir, "content folder not found"); return; }
-        foreach (var dir in Directory.GetDirectories(contentDir).OrderBy(d => d, StringComparer.Ordinal))
+        var layout = ContentLayout.Read(contentDir, onlyChapters);
+        errors.AddRange(layout.Errors);
+        foreach (var folder in layout.Bundles)
         {
-            var folderName = Path.GetFileName(dir);
-            if (folderName.StartsWith('.') || CopiedFolders.Contains(folderName)) continue;
-            var b = new BundleSource { Folder = dir, IsResources = folderName == ResourcesFolder, Name = folderName.ToLowerInvariant() };
+            string dir = folder.Path;
+            var b = new BundleSource { Folder = dir, Chapter = folder.Chapter, IsResources = folder.IsResources, Name = Path.GetFileName(dir).ToLowerInvariant() };
             ReadSettings(b);
             if (!b.IsResources && !b.Name.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9' or '_'))
                 Error(Path.Combine(dir, BundleSettings.FileName), $"bundle name '{b.Name}' may hold only lower-case letters, digits and '_'");
@@ -101,6 +119,37 @@ public sealed class ContentBuilder
             ScanFiles(b);
             bundles.Add(b);
         }
+        foreach (var folder in layout.Fragments) ScanFragments(folder);
+    }
+
+    /// <summary>Files of a chapter's table folder: each adds rows to the table at the same path of the top-level folder.</summary>
+    void ScanFragments(ContentLayout.FragmentFolder folder)
+    {
+        var target = bundles.First(b => b.Chapter == 0 && Path.GetFileName(b.Folder) == folder.Target);
+        foreach (var path in Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(folder.Path, path).Replace('\\', '/');
+            var fileName = Path.GetFileName(path);
+            if (fileName.StartsWith('.') || fileName.EndsWith(".md", StringComparison.OrdinalIgnoreCase)) continue;
+            var table = target.Files.FirstOrDefault(f => f.RelativePath == rel && f.Kind == SourceKind.Text);
+            if (!fileName.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+                Error(path, $"a chapter's {folder.Target}/ folder holds rows of tables (.json files named as the tables in {folder.Target}/)");
+            else if (table == null)
+                Error(path, $"no table {folder.Target}/{rel} to add these rows to");
+            else
+            {
+                if (!target.Fragments.TryGetValue(table, out var list)) target.Fragments[table] = list = new();
+                list.Add(path);
+            }
+        }
+    }
+
+    /// <summary>Fragments arrive chapter by chapter (the layout lists chapters in number order).</summary>
+    void MergeTables()
+    {
+        foreach (var b in bundles)
+            foreach (var (table, fragments) in b.Fragments)
+                if (TableMerge.Merge(table.Path, fragments, errors) is { } merged) b.Merged[table] = merged;
     }
 
     void ReadSettings(BundleSource b)
@@ -230,13 +279,13 @@ public sealed class ContentBuilder
     /// <summary>Writes one bundle (unless unchanged) and returns its file name; null when a file cannot be converted.</summary>
     string Emit(BundleSource b, string folder, string bundleMap)
     {
-        var inputs = b.Files.Select(f => (f.RelativePath, File.ReadAllBytes(f.Path))).Append(("bundle.yaml", b.SettingsBytes)).ToList();
+        var inputs = b.Files.Select(f => (f.RelativePath, b.Bytes(f))).Append(("bundle.yaml", b.SettingsBytes)).ToList();
         if (bundleMap != null) inputs.Add(("\0abmd5", Encoding.UTF8.GetBytes(bundleMap)));
         string fingerprint = BuildCache.Fingerprint(b.Name, inputs);
         var cached = cache.Get(b.Name);
         if (cached != null && cached.Fingerprint == fingerprint && File.Exists(Path.Combine(folder, cached.File))) return cached.File;
 
-        var writer = new BundleWriter(b.IsResources ? ResourcesFolder : b.Name);
+        var writer = new BundleWriter(b.IsResources ? ContentLayout.ResourcesFolder : b.Name);
         var packed = new List<PackedPicture>();
         foreach (var f in b.Files)
         {
@@ -264,7 +313,7 @@ public sealed class ContentBuilder
 
     static void AddFile(BundleSource b, ContentFile f, BundleWriter writer, List<PackedPicture> packed)
     {
-        byte[] data = File.ReadAllBytes(f.Path);
+        byte[] data = b.Bytes(f);
         switch (f.Kind)
         {
             case SourceKind.Picture:

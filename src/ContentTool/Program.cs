@@ -4,9 +4,10 @@ using Engine.Templates;
 namespace ContentTool;
 
 /// <summary>
-/// content-tool --content DIR --out DIR [--cache DIR] [--types ASSEMBLY.dll]... [--check]
-/// Builds content/ into the output folder; prints errors as "file(line,col): error: message" and
-/// exits with 1 when the content does not validate.
+/// content-tool --content DIR --out DIR [--cache DIR] [--types ASSEMBLY.dll]... [--chapter N]... [--check]
+/// Builds content/ into the output folder (with --chapter, the shared content and only the chapters
+/// named); prints errors as "file(line,col): error: message" and exits with 1 when the content does
+/// not validate.
 /// </summary>
 public static class Program
 {
@@ -15,6 +16,7 @@ public static class Program
         string content = null, output = null, cacheDir = null;
         bool checkOnly = false;
         var types = new List<string>();
+        List<int> chapters = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -26,6 +28,12 @@ public static class Program
                     case "--out": output = Next(); break;
                     case "--cache": cacheDir = Next(); break;
                     case "--types": types.Add(Next()); break;
+                    case "--chapter":
+                        string n = Next();
+                        if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int chapter) || chapter < 1)
+                            return Usage($"--chapter takes a chapter number, not '{n}'");
+                        (chapters ??= new()).Add(chapter);
+                        break;
                     case "--check": checkOnly = true; break;
                     default: return Usage($"unknown option {args[i]}");
                 }
@@ -46,7 +54,7 @@ public static class Program
             }
         }
 
-        var builder = new ContentBuilder(content, output ?? Path.GetTempPath(), cacheDir);
+        var builder = new ContentBuilder(content, output ?? Path.GetTempPath(), cacheDir, chapters);
         bool ok;
         try { ok = checkOnly ? builder.Validate() : builder.Build(); }
         catch (InvalidDataException e)
@@ -69,7 +77,7 @@ public static class Program
     static int Usage(string problem)
     {
         Console.Error.WriteLine($"content tool: {problem}");
-        Console.Error.WriteLine("usage: ContentTool --content DIR --out DIR [--cache DIR] [--types ASSEMBLY.dll]... [--check]");
+        Console.Error.WriteLine("usage: ContentTool --content DIR --out DIR [--cache DIR] [--types ASSEMBLY.dll]... [--chapter N]... [--check]");
         return 2;
     }
 }

@@ -1,7 +1,7 @@
-
+using Engine.Platform;
 using Raylib_cs;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>Raylib's key codes for the engine's keys.</summary>
 internal static class KeyMap

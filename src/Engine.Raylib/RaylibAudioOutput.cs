@@ -1,14 +1,14 @@
 using Engine.Audio;
 using Raylib_cs;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>
 /// The mixer's sound device: one raylib audio stream of stereo float frames, refilled from the
 /// main thread whenever raylib has played a buffer. Without a device it is not made, and the
 /// game runs silently.
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IAudioOutput
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     // 4096 frames (about 93 ms) per buffer ride out a slow frame without a gap.
     const int BufferFrames = 4096;
@@ -24,6 +24,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the sound device; null when there is none, which the log says once per process, with raylib's reason.</summary>
     public static RaylibAudioOutput TryOpen()
     {
+        NativeQuirks.QuietAlsa();
         var raylibSaid = new List<string>();
         using (RaylibLog.Capture(raylibSaid)) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())

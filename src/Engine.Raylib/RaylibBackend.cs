@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Engine.Audio;
+using Engine.Platform;
 using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>
 /// A native window through raylib: input, clipboard, frame pacing and the <see cref="RaylibRenderer"/>.
@@ -24,7 +25,7 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IRenderer Renderer => renderer;
     /// <summary>The renderer with its raylib-only parts (shader registry).</summary>
-    public RaylibRenderer RaylibRenderer => renderer;
+    internal RaylibRenderer RaylibRenderer => renderer;
     public bool IsOpen { get; private set; }
 
     public void Open(WindowOptions options)
@@ -32,10 +33,7 @@ public sealed class RaylibBackend : IPlatformBackend
         options ??= new WindowOptions();
         if (IsOpen) return;
         if (openWindow != null) throw new InvalidOperationException("raylib allows one window per process and one is already open");
-        // raylib crashes inside InitWindow when the platform layer has no display to talk to.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("could not open a window: no display (DISPLAY is not set); run with --headless or on a desktop");
+        if (WhyNoWindow() is { } why) throw new InvalidOperationException($"could not open a window: {why}; run with --headless or on a desktop");
         RaylibLog.Install();
         var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
         Raylib.SetConfigFlags(flags);
@@ -59,6 +57,12 @@ public sealed class RaylibBackend : IPlatformBackend
         ShaderFiles.LoadFolder(renderer.Shaders);
         AudioSystem.Output = audio = RaylibAudioOutput.TryOpen();
     }
+
+    /// <summary>
+    /// Why a window cannot open here (no display, no X server answering on it), or null when one can.
+    /// raylib crashes the process inside InitWindow in those cases, so <see cref="Open"/> asks first.
+    /// </summary>
+    public static string WhyNoWindow() => NativeQuirks.WhyNoDisplay();
 
     public bool CloseRequested => IsOpen && Raylib.WindowShouldClose();
     public bool Focused => IsOpen && Raylib.IsWindowFocused();

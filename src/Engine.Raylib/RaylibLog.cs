@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>Sends raylib's warnings and errors to the engine log; its chatty info lines are dropped.</summary>
 internal static unsafe class RaylibLog

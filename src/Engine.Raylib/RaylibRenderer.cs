@@ -4,7 +4,7 @@ using RlTexture = Raylib_cs.Texture2D;
 using Texture2D = Engine.Rendering.Texture2D;
 using Material = Engine.Rendering.Material;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>
 /// Draws through rlgl's batch: consecutive calls with the same texture and material share one
@@ -12,7 +12,7 @@ namespace Engine.Platform;
 /// rectangles become the scissor. Render targets are raylib render textures, which are stored
 /// bottom-up, so they are sampled with v flipped. Made and used by <see cref="RaylibBackend"/>.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer
+internal sealed unsafe class RaylibRenderer : IRenderer
 {
     sealed class TextureHandle
     {
@@ -219,7 +219,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>
-    /// Writes a PNG of the finished frame. Between <see cref="EndFrame"/> and the present the back
+    /// Writes a picture of the finished frame, in the format the name's extension asks for (see
+    /// <see cref="PictureFile"/>). Between <see cref="EndFrame"/> and the present the back
     /// buffer holds it and it is written at once. Otherwise it is written when the frame being
     /// drawn, or the next one, ends: once presented, a frame cannot be read back reliably (the
     /// front buffer reads black under Mesa, the back buffer is undefined after the swap), and
@@ -228,6 +229,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void SaveScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!PictureFile.Supports(path)) throw new ArgumentException($"a screenshot is saved as {PictureFile.Names}, not as '{Path.GetFileName(path)}'", nameof(path));
         if (FrameFinished) WriteScreenshot(path);
         else pendingScreenshot = path;
     }
@@ -241,11 +243,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var rgba = new byte[w * h * 4];
             new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
             for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255; // the window is opaque
-            using var png = new MemoryStream();
-            new StbImageWriteSharp.ImageWriter().WritePng(rgba, w, h, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, png);
+            byte[] picture = PictureFile.Encode(path, rgba, w, h);
             string dir = Path.GetDirectoryName(Path.GetFullPath(path));
             Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllBytes(path, png.GetBuffer().AsSpan(0, (int)png.Length));
+            AtomicFile.WriteAllBytes(path, picture);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,9 +1,9 @@
 using Engine.Effects;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
-/// <summary>Compiles the game's shader files (every "name.fs" of a folder, with the shared "sprite.vs") into a library.</summary>
-public static class ShaderFiles
+/// <summary>Compiles the shader files (every "name.fs" of a folder, with the shared "sprite.vs") into a library.</summary>
+internal static class ShaderFiles
 {
     public const string VertexShaderFile = "sprite.vs";
 

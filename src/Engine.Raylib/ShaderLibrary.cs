@@ -1,13 +1,13 @@
 using Raylib_cs;
 
-namespace Engine.Platform;
+namespace Engine.RaylibPlatform;
 
 /// <summary>
 /// The shaders materials name, by name. Content loading registers GLSL here; a material whose
 /// shader is not registered draws plain (and says so once), so a missing shader never blanks
 /// the picture. Main thread only, after the window is open.
 /// </summary>
-public sealed class ShaderLibrary : IDisposable
+internal sealed class ShaderLibrary : IDisposable
 {
     /// <summary>A compiled shader and its uniform locations, looked up once each.</summary>
     internal sealed class Entry

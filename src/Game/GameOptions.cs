@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine;
+using Engine.Rendering;
 
 namespace Game;
 
@@ -8,13 +10,30 @@ public sealed class GameOptions
     public bool Headless { get; private set; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
-    /// <summary>Write a PNG of the last frame here before quitting.</summary>
+    /// <summary>Save a picture of the last frame here before quitting, in the format its extension names.</summary>
     public string Screenshot { get; private set; }
     public string DataDir { get; private set; }
+    /// <summary>A language column of the text table, in the table's spelling.</summary>
     public string Language { get; private set; }
+    /// <summary>Print <see cref="Help"/> and quit.</summary>
+    public bool ShowHelp { get; private set; }
 
+    /// <summary>The one-line form, printed after a mistake on the command line.</summary>
     public const string Usage =
-        "usage: Nightglass [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--language NAME]";
+        "usage: TwinWells [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--language NAME] [--help]";
+
+    /// <summary>What <c>--help</c> prints.</summary>
+    public static string Help => string.Join("\n",
+        "Twin Wells: a horror point-and-click puzzle adventure in seven chapters.",
+        "",
+        Usage,
+        "",
+        "  --headless         no window, nothing drawn; frames still run at 60 per second",
+        "  --frames N         quit after N frames",
+        $"  --screenshot FILE  save the last frame before quitting, as {PictureFile.Names} (needs a window)",
+        $"  --data-dir DIR     the folder for saves, settings and the log (also ${AppPaths.DataDirEnvVar})",
+        $"  --language NAME    the language at start: {string.Join(", ", LanguageCfg.Languages)}",
+        "  --help             print this and quit");
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the player.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -31,6 +50,7 @@ public sealed class GameOptions
             }
             switch (a)
             {
+                case "--help" or "-h": o.ShowHelp = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--frames":
                     string n = Value();
@@ -38,9 +58,18 @@ public sealed class GameOptions
                         throw new ArgumentException($"--frames takes a positive whole number, not '{n}'");
                     o.Frames = frames;
                     break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--screenshot":
+                    string shot = Value();
+                    if (!PictureFile.Supports(shot))
+                        throw new ArgumentException($"--screenshot saves {PictureFile.Names} files, not '{Path.GetFileName(shot)}'");
+                    o.Screenshot = shot;
+                    break;
                 case "--data-dir": o.DataDir = Value(); break;
-                case "--language": o.Language = Value(); break;
+                case "--language":
+                    string name = Value();
+                    o.Language = LanguageCfg.Languages.FirstOrDefault(l => string.Equals(l, name, StringComparison.OrdinalIgnoreCase))
+                        ?? throw new ArgumentException($"'{name}' is not a language; the languages are {string.Join(", ", LanguageCfg.Languages)}");
+                    break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }

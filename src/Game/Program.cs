@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Platform;
+using Engine.RaylibPlatform;
 using Engine.Templates;
 
 namespace Game;
@@ -11,8 +12,13 @@ public static class Program
     /// <summary>The first scene, a template of the resource folder.</summary>
     public const string FirstScene = "Scenes/Main";
 
+    /// <summary>The game's title, data folder name and the resolution its interface is laid out for.</summary>
+    public static readonly AppInfo Info = new("Twin Wells", "twin-wells", new System.Numerics.Vector2(1136, 640));
+
     public static int Main(string[] args)
     {
+        // Before anything names the data folder or opens a window.
+        AppInfo.Current = Info;
         GameOptions options;
         try { options = GameOptions.Parse(args); }
         catch (ArgumentException e)
@@ -21,9 +27,23 @@ public static class Program
             Console.Error.WriteLine(GameOptions.Usage);
             return 2;
         }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(GameOptions.Help);
+            return 0;
+        }
         if (options.DataDir != null) AppPaths.PersistentData = options.DataDir;
+        try { DataFolder.Prepare(AppPaths.PersistentData); }
+        catch (DataFolderException e)
+        {
+            // No log to write to: the player reads it in the terminal.
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine($"choose another folder with --data-dir DIR (or ${AppPaths.DataDirEnvVar})");
+            return 1;
+        }
         Prefs.Reset();
         Log.OpenFile(AppPaths.PersistentData);
+        if (DataFolder.ReadOnly) Log.Warning($"the data folder {AppPaths.PersistentData} is read-only: progress will not be saved");
         try { return Run(options); }
         catch (Exception e)
         {
@@ -52,8 +72,9 @@ public static class Program
             Log.Error($"the first scene \"{FirstScene}\" is missing from the resource folder ({ResourceFolder.Root})");
             return 1;
         }
-        Log.Info($"Twin Wells started ({(options.Headless ? "headless" : "window")}), data in {AppPaths.PersistentData}");
+        Log.Info($"{Info.Title} started ({(options.Headless ? "headless" : "window")}), data in {AppPaths.PersistentData}");
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        DateTime started = DateTime.UtcNow;
         for (int frame = 1; ; frame++)
         {
             bool last = frame == options.Frames;
@@ -67,6 +88,12 @@ public static class Program
                 Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             if (!running || last) break;
             if (options.Headless) WaitForFrameSlot(clock, frame);
+        }
+        // The renderer has said why when it failed; a run asked for a picture fails without one.
+        if (options.Screenshot != null && !(File.Exists(options.Screenshot) && File.GetLastWriteTimeUtc(options.Screenshot) >= started))
+        {
+            Log.Error($"no screenshot was saved to {options.Screenshot}");
+            return 1;
         }
         return 0;
     }

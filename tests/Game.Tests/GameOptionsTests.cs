@@ -13,8 +13,26 @@ public class GameOptionsTests
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("English", o.Language);
         Assert.False(o.Headless);
+        Assert.False(o.ShowHelp);
         Assert.True(GameOptions.Parse(new[] { "--headless" }).Headless);
+        Assert.True(GameOptions.Parse(new[] { "--help" }).ShowHelp);
+        Assert.True(GameOptions.Parse(new[] { "-h" }).ShowHelp);
     }
+
+    [Theory]
+    [InlineData("english", "English")]
+    [InlineData("CHINESESIMPLIFIED", "ChineseSimplified")]
+    public void A_language_is_taken_in_any_letter_case_and_kept_in_the_tables_spelling(string given, string kept) =>
+        Assert.Equal(kept, GameOptions.Parse(new[] { "--language", given }).Language);
+
+    [Theory]
+    [InlineData("a.png")]
+    [InlineData("a.JPG")]
+    [InlineData("dir/a.jpeg")]
+    [InlineData("a.bmp")]
+    [InlineData("a.tga")]
+    public void A_screenshot_name_with_a_picture_extension_is_taken(string name) =>
+        Assert.Equal(name, GameOptions.Parse(new[] { "--screenshot", name }).Screenshot);
 
     [Theory]
     [InlineData("--frames")]
@@ -24,6 +42,9 @@ public class GameOptionsTests
     [InlineData("--data-dir --headless")]
     [InlineData("--what")]
     [InlineData("--headless --screenshot s.png")]
+    [InlineData("--screenshot shot")]
+    [InlineData("--screenshot shot.gif")]
+    [InlineData("--language Klingon")]
     public void RejectsBadArguments(string line)
     {
         var e = Assert.Throws<ArgumentException>(() => GameOptions.Parse(line.Split(' ')));

@@ -92,7 +92,11 @@ public sealed class AssetBundle : IAssetSource
 
     static Sprite MakeSprite(BundleEntry e, Texture2D tex)
     {
+        if (new[] { e.Rect, e.Pivot, e.Border }.Any(v => v != null && v.Any(x => !float.IsFinite(x))) || e.PixelsPerUnit is { } ppu && !(ppu > 0 && float.IsFinite(ppu)))
+            throw new InvalidDataException($"sprite '{e.Name}' has numbers that are not finite");
         var r = e.Rect is { Length: 4 } a ? new Rect(a[0], a[1], a[2], a[3]) : new Rect(0, 0, tex.Width, tex.Height);
+        if (r.Width <= 0 || r.Height <= 0 || r.X < 0 || r.Y < 0 || r.XMax > tex.Width || r.YMax > tex.Height)
+            throw new InvalidDataException($"sprite '{e.Name}': rectangle {r} lies outside the {tex.Width}x{tex.Height} texture");
         var pivot = e.Pivot is { Length: 2 } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
         var border = e.Border is { Length: 4 } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
         return new Sprite(tex, r, pivot, e.PixelsPerUnit ?? 100f, border, e.Name);
@@ -108,7 +112,13 @@ public sealed class AssetBundle : IAssetSource
     {
         if (register && FindLoaded(d.Manifest.Name) != null)
             throw new InvalidOperationException($"a bundle named '{d.Manifest.Name}' is already loaded; unload it first");
-        var b = new AssetBundle(d, register);
+        AssetBundle b;
+        // Whatever a damaged manifest makes the assets trip over is the bundle's failure to open.
+        try { b = new AssetBundle(d, register); }
+        catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
+        {
+            throw new InvalidDataException($"{d.FilePath}: {e.Message}", e);
+        }
         if (register) loaded.Add(b);
         return b;
     }

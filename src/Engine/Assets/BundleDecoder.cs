@@ -1,4 +1,6 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text.Json;
 using Engine.Audio;
 using Engine.Templates;
 using StbImageSharp;
@@ -21,13 +23,30 @@ internal sealed class BundleDecoder
     /// <summary>Raw bytes kept for the main thread.</summary>
     public sealed record Raw(byte[] Data);
 
+    /// <summary>Reads and decodes a bundle file; a file named "&lt;bundle&gt;_&lt;md5&gt;" must have that MD5.</summary>
     public static BundleDecoder Decode(string path)
     {
         var bytes = File.ReadAllBytes(path);
-        return Decode(bytes, path);
+        return Decode(bytes, path, BundleMap.TryParseItem(Path.GetFileName(path), out var item) ? item.Md5 : null);
     }
 
-    public static BundleDecoder Decode(byte[] bytes, string path)
+    /// <summary>
+    /// Checks and decodes a bundle: the MD5 of the whole file when one is expected and the checksum of
+    /// every entry come first, so that damaged bytes never reach a parser. Anything malformed ends as
+    /// an <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static BundleDecoder Decode(byte[] bytes, string path, string expectedMd5 = null)
+    {
+        if (expectedMd5 != null && !string.Equals(Convert.ToHexString(MD5.HashData(bytes)), expectedMd5, StringComparison.OrdinalIgnoreCase))
+            throw new InvalidDataException($"{path} is damaged: its contents do not match the MD5 {expectedMd5} that its name gives");
+        try { return DecodeChecked(bytes, path); }
+        catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
+        {
+            throw new InvalidDataException($"{path} is not a bundle: {e.Message}", e);
+        }
+    }
+
+    static BundleDecoder DecodeChecked(byte[] bytes, string path)
     {
         var d = new BundleDecoder { FilePath = path };
         ZipArchive zip;
@@ -37,6 +56,7 @@ internal sealed class BundleDecoder
         {
             var manifestEntry = zip.GetEntry(BundleManifest.EntryName) ?? throw new InvalidDataException($"{path} is not a bundle: it has no {BundleManifest.EntryName}");
             d.Manifest = BundleManifest.FromJson(Read(manifestEntry));
+            if (d.Manifest.Assets == null || d.Manifest.Assets.Contains(null)) throw new InvalidDataException($"{path}: the bundle manifest lists no assets");
             if (d.Manifest.Format != BundleManifest.CurrentFormat)
                 throw new InvalidDataException($"{path}: bundle format {d.Manifest.Format}, this build reads {BundleManifest.CurrentFormat}");
             if (string.IsNullOrEmpty(d.Manifest.Name)) throw new InvalidDataException($"{path}: the bundle manifest names no bundle");
@@ -51,7 +71,7 @@ internal sealed class BundleDecoder
                     AssetKind.Texture => DecodePicture(data, e.Name),
                     AssetKind.Audio => AudioClipLoader.Load(e.Name, data),
                     AssetKind.Template => Template.Parse(e.Name, TextOf(data), $"{d.Manifest.Name}:{e.Name}"),
-                    AssetKind.Data or AssetKind.Material => TemplateReader.Read(TextOf(data), $"{d.Manifest.Name}:{e.Name}"),
+                    AssetKind.Data or AssetKind.Material => ReadRecord(TextOf(data), $"{d.Manifest.Name}:{e.Name}"),
                     _ => new Raw(data),
                 };
             }
@@ -74,13 +94,23 @@ internal sealed class BundleDecoder
 
     static string TextOf(byte[] data) => new TextAsset("", data).Text;
 
+    static TemplateValue ReadRecord(string text, string file)
+    {
+        try { return TemplateReader.Read(text, file); }
+        catch (TemplateException e) { throw new InvalidDataException(string.Join("; ", e.Errors), e); }
+    }
+
     static byte[] Read(ZipArchiveEntry entry)
     {
         // Bundles come from our own build, but a damaged file must not make us allocate wildly.
         if (entry.Length > int.MaxValue) throw new InvalidDataException($"bundle entry {entry.FullName} is too large");
         var buffer = new byte[entry.Length];
-        using var s = entry.Open();
-        s.ReadExactly(buffer);
+        using (var s = entry.Open())
+        {
+            try { s.ReadExactly(buffer); }
+            catch (EndOfStreamException) { throw new InvalidDataException($"bundle entry {entry.FullName} is cut short"); }
+        }
+        if (Crc32.Compute(buffer) != entry.Crc32) throw new InvalidDataException($"bundle entry {entry.FullName} is damaged: its checksum does not match");
         return buffer;
     }
 }

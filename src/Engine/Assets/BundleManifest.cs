@@ -26,8 +26,12 @@ public sealed class BundleManifest
 
     public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, options);
 
-    public static BundleManifest FromJson(ReadOnlySpan<byte> json) =>
-        JsonSerializer.Deserialize<BundleManifest>(json, options) ?? throw new InvalidDataException("empty bundle manifest");
+    /// <summary>Reads a manifest; text that is not one (bad JSON, members of the wrong type) is an <see cref="InvalidDataException"/>.</summary>
+    public static BundleManifest FromJson(ReadOnlySpan<byte> json)
+    {
+        try { return JsonSerializer.Deserialize<BundleManifest>(json, options) ?? throw new InvalidDataException("empty bundle manifest"); }
+        catch (JsonException e) { throw new InvalidDataException("the bundle manifest is not valid: " + e.Message, e); }
+    }
 }
 
 /// <summary>

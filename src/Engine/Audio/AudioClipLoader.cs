@@ -22,11 +22,31 @@ public static class AudioClipLoader
         return Load(name, () => new MemoryStream(data, writable: false));
     }
 
-    /// <summary>Loads from a source that gives a new seekable stream of the same bytes on each call.</summary>
+    /// <summary>The most channels and the highest sample rate a clip may have; anything beyond is damage.</summary>
+    public const int MaxChannels = 8, MaxSampleRate = 384_000;
+
+    /// <summary>
+    /// Loads from a source that gives a new seekable stream of the same bytes on each call. Data that is
+    /// not a sound this loader reads ends as an <see cref="InvalidDataException"/>, whatever the decoder found.
+    /// </summary>
     public static AudioClip Load(string name, Func<Stream> open)
     {
         ArgumentNullException.ThrowIfNull(open);
+        try { return Decode(name, open); }
+        catch (Exception e) when (e is not (InvalidDataException or IOException or OutOfMemoryException))
+        {
+            throw new InvalidDataException($"sound '{name}' does not decode: {e.Message}", e);
+        }
+    }
+
+    static AudioClip Decode(string name, Func<Stream> open)
+    {
         var decoder = OpenDecoder(open(), out int channels, out int rate, out long frames);
+        if (channels is < 1 or > MaxChannels || rate is < 1 or > MaxSampleRate || frames < 0)
+        {
+            decoder.Dispose();
+            throw new InvalidDataException($"sound '{name}' claims {channels} channels at {rate} Hz");
+        }
         if (frames > StreamAboveSeconds * rate)
         {
             decoder.Dispose();
@@ -68,6 +88,11 @@ public static class AudioClipLoader
                 return ogg;
             }
             throw new InvalidDataException("sound data is neither WAVE nor Ogg");
+        }
+        catch (Exception e) when (e is not (InvalidDataException or IOException or OutOfMemoryException))
+        {
+            stream.Dispose();
+            throw new InvalidDataException("sound data does not decode: " + e.Message, e);
         }
         catch
         {

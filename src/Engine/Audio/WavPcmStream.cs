@@ -37,6 +37,9 @@ public sealed class WavPcmStream : IPcmStream
             if (stream.Read(chunk) < 8) throw new InvalidDataException("WAVE file has no data chunk");
             uint size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
             long next = stream.Position + size + (size & 1);
+            bool isData = chunk[..4].SequenceEqual("data"u8);
+            // Only the data chunk may claim more than the file holds (it is cut to what is there).
+            if (!isData && next > stream.Length) throw new InvalidDataException("WAVE chunk runs past the end of the file");
             if (chunk[..4].SequenceEqual("fmt "u8))
             {
                 if (size < 16) throw new InvalidDataException("WAVE format chunk is too short");
@@ -50,7 +53,7 @@ public sealed class WavPcmStream : IPcmStream
                 // The extensible header names the real format in the first two bytes of its sub-format GUID.
                 if (format == FormatExtensible && fmt.Length >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
             }
-            else if (chunk[..4].SequenceEqual("data"u8))
+            else if (isData)
             {
                 if (format == 0) throw new InvalidDataException("WAVE data comes before its format");
                 dataStart = stream.Position;

@@ -40,7 +40,7 @@ public static class Log
         lock (gate)
         {
             CloseFile();
-            Directory.CreateDirectory(folder);
+            AtomicFile.CreateFolder(folder, ownerOnly: true);
             filePath = Path.Combine(folder, "game.log");
             Roll();
         }
@@ -63,7 +63,9 @@ public static class Log
         try
         {
             if (File.Exists(filePath)) File.Move(filePath, Path.ChangeExtension(filePath, ".1.log"), true);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            file = new StreamWriter(new FileStream(filePath, options), new UTF8Encoding(false)) { AutoFlush = true };
             fileBytes = 0;
         }
         catch (IOException) { file = null; }

@@ -11,11 +11,11 @@ public sealed class ScreenEffect : Behaviour
     /// <summary>The pass's material; the effect owns it, so changing its parameters touches nothing else.</summary>
     public Material Material { get; set; }
 
-    /// <summary>Adds an effect of <paramref name="shader"/> with the catalogue's starting values, enabled or not.</summary>
+    /// <summary>Adds an effect of <paramref name="shader"/> with its shader's starting values, enabled or not.</summary>
     public static ScreenEffect Add(GameObject camera, string shader, bool enabled = true)
     {
         var e = camera.AddComponent<ScreenEffect>();
-        e.Material = ShaderCatalog.CreateMaterial(shader);
+        e.Material = ShaderRegistry.CreateMaterial(shader);
         e.Enabled = enabled;
         return e;
     }

@@ -17,11 +17,12 @@ public static class ShaderFolder
 
     public static string FileOf(string shader, string extension = ".fs") => System.IO.Path.Combine(Path, shader + extension);
 
-    static string Find()
+    static string Find() => Find(System.IO.Path.Combine(AppPaths.StreamingAssets, "shaders"), AppContext.BaseDirectory);
+
+    internal static string Find(string shipped, string start)
     {
-        string shipped = System.IO.Path.Combine(AppPaths.StreamingAssets, "shaders");
         if (Directory.Exists(shipped)) return shipped;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             if (File.Exists(System.IO.Path.Combine(dir.FullName, SolutionFile))) return System.IO.Path.Combine(dir.FullName, "content", "shaders");
         return shipped;
     }

@@ -14,5 +14,5 @@ public sealed record ShaderParameter(string Name, ShaderParameterKind Kind, Vect
         new(name, ShaderParameterKind.Color, new Vector4(value.R, value.G, value.B, value.A));
 }
 
-/// <summary>A shader of content/shaders and the parameters it reads.</summary>
+/// <summary>A shader of the shader folder and the inputs a material sets, as its declaration gives them.</summary>
 public sealed record ShaderInfo(string Name, IReadOnlyList<ShaderParameter> Parameters);

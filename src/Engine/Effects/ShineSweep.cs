@@ -3,8 +3,9 @@ using Engine.Rendering;
 namespace Engine.Effects;
 
 /// <summary>
-/// Plays a light sweep once across a picture drawn with the shine shader: "_ShineLocation" runs
-/// from 0 to 1 over <see cref="Duration"/> seconds of scaled time, then the end callback runs.
+/// Plays a light sweep once across a picture drawn with a shine shader: its material's
+/// "_ShineLocation" runs from 0 to 1 over <see cref="Duration"/> seconds of scaled time, then the
+/// end callback runs.
 /// </summary>
 public sealed class ShineSweep : Behaviour
 {
@@ -12,7 +13,7 @@ public sealed class ShineSweep : Behaviour
     Action onEnd;
     float elapsed;
 
-    /// <summary>The picture's material (its own copy, so other pictures do not shine with it).</summary>
+    /// <summary>The picture's material (its own copy, so other pictures do not shine with it); set before playing.</summary>
     public Material Material { get; set; }
     public float Duration { get; set; } = 1f;
     public bool IsPlaying { get; private set; }
@@ -20,7 +21,7 @@ public sealed class ShineSweep : Behaviour
     /// <summary>Starts the sweep from the left edge; a sweep already running starts over and its callback is dropped.</summary>
     public void Play(Action onEnd = null)
     {
-        Material ??= ShaderCatalog.CreateMaterial(ShaderCatalog.Shine);
+        if (Material == null) throw new InvalidOperationException("a shine sweep needs a Material whose shader reads " + Location);
         this.onEnd = onEnd;
         elapsed = 0;
         IsPlaying = true;

@@ -7,8 +7,8 @@ public static class AppPaths
     static string persistent;
 
     /// <summary>
-    /// Where saves, settings and logs live: <c>--data-dir</c>, else $GAME_DATA_DIR, else the XDG data folder.
-    /// Cached, so any thread may read it.
+    /// Where saves, settings and logs live: <c>--data-dir</c>, else $GAME_DATA_DIR, else the game's
+    /// folder (<see cref="AppInfo.DataFolderName"/>) of the XDG data folder. Cached, so any thread may read it.
     /// </summary>
     public static string PersistentData
     {
@@ -22,7 +22,7 @@ public static class AppPaths
     /// <summary>The resource folder beside the executable.</summary>
     public static string Resources { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    public static string Temporary => Path.Combine(Path.GetTempPath(), "twin-wells");
+    public static string Temporary => Path.Combine(Path.GetTempPath(), AppInfo.Current.DataFolderName);
 
     /// <summary>The platform folder name under which bundles are stored.</summary>
     public static string PlatformFolder => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
@@ -34,6 +34,6 @@ public static class AppPaths
         string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, "twin-wells");
+        return Path.Combine(xdg, AppInfo.Current.DataFolderName);
     }
 }

@@ -5,7 +5,7 @@ namespace Engine.Platform;
 /// <summary>Options the host opens its back end with.</summary>
 public sealed class WindowOptions
 {
-    public string Title { get; set; } = "Twin Wells";
+    public string Title { get; set; } = AppInfo.Current.Title;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Resizable { get; set; } = true;

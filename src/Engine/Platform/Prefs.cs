@@ -5,8 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// Stored settings: a small key-value store of strings, integers and floats kept in one file
-/// in the persistent folder. Each change is written at once, atomically. A corrupt file is set
-/// aside and the store starts empty.
+/// in the persistent folder. Each change is written at once, atomically, owner-only. A file that
+/// cannot be read (damaged, no permission, not a regular file) is set aside and the store starts empty.
 /// </summary>
 public static class Prefs
 {
@@ -14,17 +14,17 @@ public static class Prefs
     readonly record struct Entry(Kind Kind, string Value);
 
     static readonly object gate = new();
-    // Broken bytes mean a damaged file: refuse them rather than read replacement characters.
-    static readonly UTF8Encoding StrictUtf8 = new(false, true);
     static Dictionary<string, Entry> entries;
     static string path;
+    // Set when the file could be neither read nor moved aside: it is left as it is.
+    static bool readOnlyRun;
 
     public static string FilePath => path ??= Path.Combine(AppPaths.PersistentData, "settings.txt");
 
     /// <summary>Points the store at another file (tests, <c>--data-dir</c>) and forgets what was loaded.</summary>
     public static void Reset(string file = null)
     {
-        lock (gate) { path = file; entries = null; }
+        lock (gate) { path = file; entries = null; readOnlyRun = false; }
     }
 
     public static bool HasKey(string key) { lock (gate) return Load().ContainsKey(key); }
@@ -71,24 +71,37 @@ public static class Prefs
     {
         if (entries != null) return entries;
         entries = new Dictionary<string, Entry>();
-        if (!File.Exists(FilePath)) return entries;
-        try
+        string problem;
+        switch (AtomicFile.TryReadAllText(FilePath, out string text, out problem))
         {
-            foreach (string line in File.ReadAllLines(FilePath, StrictUtf8))
-            {
-                if (line.Length == 0) continue;
-                string[] parts = line.Split('\t');
-                if (parts.Length != 3 || parts[0].Length != 1 || !Enum.IsDefined(typeof(Kind), (byte)parts[0][0]))
-                    throw new FormatException("bad line");
-                entries[Unescape(parts[1])] = new Entry((Kind)(byte)parts[0][0], Unescape(parts[2]));
-            }
+            case FileReadResult.Absent: return entries;
+            case FileReadResult.Read:
+                try
+                {
+                    foreach (string line in text.Split('\n'))
+                    {
+                        string l = line.TrimEnd('\r');
+                        if (l.Length == 0) continue;
+                        string[] parts = l.Split('\t');
+                        if (parts.Length != 3 || parts[0].Length != 1 || !Enum.IsDefined(typeof(Kind), (byte)parts[0][0]))
+                            throw new FormatException("bad line");
+                        entries[Unescape(parts[1])] = new Entry((Kind)(byte)parts[0][0], Unescape(parts[2]));
+                    }
+                    return entries;
+                }
+                catch (FormatException e) { problem = e.Message; }
+                break;
         }
-        catch (Exception e) when (e is FormatException or IOException or DecoderFallbackException)
+        // Unreadable or damaged: keep it byte for byte, so the next change cannot write over the other settings.
+        entries.Clear();
+        string bad = AtomicFile.SetAside(FilePath);
+        if (bad == null)
         {
-            entries.Clear();
-            string bad = AtomicFile.SetAside(FilePath);
-            Log.Warning($"stored settings unreadable ({e.Message}); set aside as {bad} and starting empty");
+            // Neither readable nor movable: leave it alone for this run rather than replace it.
+            readOnlyRun = true;
+            Log.Error($"stored settings unreadable ({problem}) and could not be set aside; changes are kept in memory only");
         }
+        else Log.Warning($"stored settings unreadable ({problem}); set aside as {bad} and starting empty");
         return entries;
     }
 
@@ -97,7 +110,9 @@ public static class Prefs
         var sb = new StringBuilder();
         foreach (var (k, e) in entries)
             sb.Append((char)e.Kind).Append('\t').Append(Escape(k)).Append('\t').Append(Escape(e.Value)).Append('\n');
-        try { AtomicFile.WriteAllText(FilePath, sb.ToString()); }
+        // A read-only data folder: the start has said that nothing is kept; changes live in memory.
+        if (readOnlyRun || DataFolder.Refuses(FilePath)) return;
+        try { AtomicFile.WritePrivateText(FilePath, sb.ToString()); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error("stored settings not written: " + ex.Message); }
     }
 

@@ -31,7 +31,7 @@ public interface IRenderer
     /// <summary>Frees the back end's copy of a texture.</summary>
     void Release(Texture2D texture);
 
-    /// <summary>Writes the last finished frame as a PNG.</summary>
+    /// <summary>Writes the last finished frame as a picture, in the format the name asks for (<see cref="PictureFile"/>).</summary>
     void SaveScreenshot(string path);
 }
 

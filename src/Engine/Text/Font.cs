@@ -12,7 +12,7 @@ public readonly record struct FontMetrics(float Ascent, float Descent, float Lin
 }
 
 /// <summary>
-/// A TrueType or OpenType (CFF) face loaded from bytes. Sizes are pixels per em, so an ideograph
+/// An OpenType face with CFF outlines, loaded from bytes. Sizes are pixels per em, so an ideograph
 /// is about <c>size</c> pixels tall. A character the face lacks resolves to '?', else to the
 /// face's missing-glyph box, so any text can be laid out. Main thread only.
 /// </summary>
@@ -42,16 +42,15 @@ public sealed class Font : IDisposable
         fallbackGlyph = question != 0 ? question : 0;
     }
 
-    /// <summary>Reads a face from TTF/OTF bytes; throws <see cref="InvalidDataException"/> for anything else.</summary>
+    /// <summary>Reads an OpenType face with CFF outlines; throws <see cref="InvalidDataException"/> for anything else.</summary>
     /// <remarks>
-    /// The rasteriser trusts the tables it reads, so the table directory is checked here first;
-    /// the contents of the tables are not, which is why only fonts the game ships are loaded.
+    /// The rasteriser trusts the tables it reads, so every table it reads is bounds-checked first
+    /// (<see cref="FontFace"/>): no font data, however damaged, makes it read outside the font.
     /// </remarks>
     public static Font Load(byte[] data, string fallbackName = "font")
     {
         CheckTableDirectory(data);
-        var info = CreateFont(data, 0);
-        if (info == null || info.numGlyphs <= 0) throw new InvalidDataException("font data is not a TrueType or OpenType face");
+        var info = FontFace.Open(data);
         return new Font(info, ReadName(info) ?? fallbackName);
     }
 
@@ -111,6 +110,7 @@ public sealed class Font : IDisposable
     /// <summary>Horizontal advance of a glyph at <paramref name="size"/>, in pixels.</summary>
     public float GetAdvance(int glyph, float size)
     {
+        if ((uint)glyph >= (uint)info.numGlyphs) return 0f;
         int adv, lsb;
         unsafe { stbtt_GetGlyphHMetrics(info, glyph, &adv, &lsb); }
         return adv * Scale(size);
@@ -118,12 +118,13 @@ public sealed class Font : IDisposable
 
     /// <summary>Kerning between two glyphs in pixels (0 where the face has no kerning).</summary>
     public float GetKerning(int left, int right, float size) =>
-        left == 0 || right == 0 ? 0f : stbtt_GetGlyphKernAdvance(info, left, right) * Scale(size);
+        left <= 0 || right <= 0 || left >= info.numGlyphs || right >= info.numGlyphs ? 0f : stbtt_GetGlyphKernAdvance(info, left, right) * Scale(size);
 
     /// <summary>Coverage of a glyph at a whole pixel size; the box is relative to the pen on the baseline, y down.</summary>
     internal GlyphBitmap Rasterize(int glyph, int pixelSize)
     {
         float s = Scale(pixelSize);
+        if ((uint)glyph >= (uint)info.numGlyphs) return new GlyphBitmap(0, 0, 0, 0, Array.Empty<byte>());
         int x0, y0, x1, y1;
         unsafe { stbtt_GetGlyphBitmapBox(info, glyph, s, s, &x0, &y0, &x1, &y1); }
         int w = x1 - x0, h = y1 - y0;
@@ -139,7 +140,12 @@ public sealed class Font : IDisposable
     int FindGlyph(int codepoint)
     {
         if (!glyphIndexCache.TryGetValue(codepoint, out int g))
-            glyphIndexCache[codepoint] = g = stbtt_FindGlyphIndex(info, codepoint);
+        {
+            g = stbtt_FindGlyphIndex(info, codepoint);
+            // A damaged cmap may name glyphs the face does not have; their metrics lie outside its tables.
+            if (g < 0 || g >= info.numGlyphs) g = 0;
+            glyphIndexCache[codepoint] = g;
+        }
         return g;
     }
 
@@ -160,6 +166,7 @@ public sealed class Font : IDisposable
     {
         atlas?.Dispose();
         info.Dispose();
+        FontFace.Free(info);
     }
 }
 

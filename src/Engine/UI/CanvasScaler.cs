@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1136, 640);
+    /// <summary>The layout's size; by default the game's (<see cref="AppInfo.ReferenceResolution"/>).</summary>
+    public Vector2 ReferenceResolution { get; set; } = AppInfo.Current.ReferenceResolution;
 
     /// <summary>0 matches the screen's width, 1 its height.</summary>
     public float MatchWidthOrHeight { get; set; }

@@ -39,6 +39,18 @@ public static class AnalyticsGA
         }
     }
 
+    /// <summary>A hint unlocked through a rewarded ad ("T_" and the hint id); nothing for an empty id.</summary>
+    public static void BuyTip(string eventID) => AdEvent("购买提示", eventID);
+
+    /// <summary>A puzzle skipped through a rewarded ad ("G_" and the lock's skip id); nothing for an empty id.</summary>
+    public static void SkipGame(string eventID) => AdEvent("跳过小游戏", eventID);
+
+    static void AdEvent(string parameter, string eventID)
+    {
+        if (string.IsNullOrEmpty(eventID)) return;
+        OnEvent("看广告", new Dictionary<string, object> { [parameter] = eventID });
+    }
+
     /// <summary>Reports a level only when it is above the highest level reported before.</summary>
     public static void SetLevel(int level)
     {

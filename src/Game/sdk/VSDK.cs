@@ -39,6 +39,12 @@ public sealed class VSDK : MonoSingleton<VSDK>
         Vorlune.Core.Log.i("VSDK", "version " + Tools.GetAppVersion() + " (" + Tools.GetAppVersionCode() + ")");
     }
 
+    /// <summary>Shows a web page: on the desktop in the system browser (http and https addresses only).</summary>
+    public static void ShowWeb(string Url)
+    {
+        if (!Engine.Platform.DesktopBrowser.Open(Url)) Vorlune.Core.Log.w("VSDK", "the page could not be opened");
+    }
+
     protected override void Start() => StartTask(WaitForFont());
 
     IEnumerator WaitForFont()

@@ -69,4 +69,41 @@ public class PrefsTests : IDisposable
         Assert.Equal(2, Prefs.GetInt("fresh"));
         Assert.Equal(original, File.ReadAllText(FilePath + ".bad"));
     }
+
+    // A folder or a pipe where the file should be: no read may hang, and the next change keeps it.
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public async Task AnUnreadableFileIsSetAsideAndTheNextChangeDoesNotReplaceIt(string kind)
+    {
+        if (kind == "folder") Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+        else
+        {
+            using var p = System.Diagnostics.Process.Start("mkfifo", FilePath);
+            p.WaitForExit();
+        }
+        Prefs.Reset(FilePath);
+
+        var read = Task.Run(() => Prefs.HasKey("k"));
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, "reading the settings blocked");
+        Prefs.SetInt("fresh", 2);
+
+        Assert.True(kind == "folder" ? Directory.Exists(Path.Combine(FilePath + ".bad", "inside")) : File.Exists(FilePath + ".bad"));
+        Prefs.Reset(FilePath);
+        Assert.Equal(2, Prefs.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void EachSetAsideCopyIsKept()
+    {
+        File.WriteAllText(FilePath, "first\n");
+        Prefs.Reset(FilePath);
+        Prefs.HasKey("k");
+        File.WriteAllText(FilePath, "second\n");
+        Prefs.Reset(FilePath);
+        Prefs.HasKey("k");
+
+        Assert.Equal("first\n", File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal("second\n", File.ReadAllText(FilePath + ".bad.2"));
+    }
 }

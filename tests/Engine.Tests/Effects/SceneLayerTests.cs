@@ -40,8 +40,8 @@ public class SceneLayerTests : EngineTest
 
     [Theory]
     [InlineData("", "draw backdrop|draw popup|draw button")]
-    [InlineData("twist", "target rt1|draw backdrop|draw popup|target screen|blit rt1 twist|draw button")]
-    [InlineData("drunk bloom", "target rt1|draw backdrop|draw popup|target rt2|blit rt1 drunk|target screen|blit rt2 bloom|draw button")]
+    [InlineData("ripple", "target rt1|draw backdrop|draw popup|target screen|blit rt1 ripple|draw button")]
+    [InlineData("mirror tint", "target rt1|draw backdrop|draw popup|target rt2|blit rt1 mirror|target screen|blit rt2 tint|draw button")]
     public void Scene_layer_goes_through_the_camera_effects_and_the_interface_does_not(string effects, string calls)
     {
         foreach (var name in effects.Split(' ', StringSplitOptions.RemoveEmptyEntries)) ScreenEffect.Add(camera, name);
@@ -56,14 +56,14 @@ public class SceneLayerTests : EngineTest
     public void Interface_camera_without_effects_leaves_the_scene_layer_its_targets()
     {
         overlayCanvas.Camera = new GameObject("interface camera").AddComponent<UICamera>();
-        var twist = ScreenEffect.Add(camera, ShaderCatalog.Twist);
+        var ripple = ScreenEffect.Add(camera, "ripple");
 
         Step(3);
-        Assert.Equal("target rt1|draw backdrop|draw popup|target screen|blit rt1 twist|draw button",
+        Assert.Equal("target rt1|draw backdrop|draw popup|target screen|blit rt1 ripple|draw button",
             string.Join("|", recording.Calls.TakeLast(6)));
         Assert.Equal((1, 0), (recording.Created, recording.Released));
 
-        twist.Enabled = false;
+        ripple.Enabled = false;
         Step();
         Assert.Equal((1, 1), (recording.Created, recording.Released));
     }

@@ -22,10 +22,10 @@ public class ScreenEffectChainTests : EngineTest
 
     [Theory]
     [InlineData("", "scene|interface")]
-    [InlineData("twist", "target rt1|scene|target screen|blit rt1 twist|interface")]
-    [InlineData("drunk bloom", "target rt1|scene|target rt2|blit rt1 drunk|target screen|blit rt2 bloom|interface")]
-    [InlineData("drunk bloom twist", "target rt1|scene|target rt2|blit rt1 drunk|target rt1|blit rt2 bloom|target screen|blit rt1 twist|interface")]
-    [InlineData("drunk -bloom twist", "target rt1|scene|target rt2|blit rt1 drunk|target screen|blit rt2 twist|interface")]
+    [InlineData("ripple", "target rt1|scene|target screen|blit rt1 ripple|interface")]
+    [InlineData("mirror tint", "target rt1|scene|target rt2|blit rt1 mirror|target screen|blit rt2 tint|interface")]
+    [InlineData("mirror tint ripple", "target rt1|scene|target rt2|blit rt1 mirror|target rt1|blit rt2 tint|target screen|blit rt1 ripple|interface")]
+    [InlineData("mirror -tint ripple", "target rt1|scene|target rt2|blit rt1 mirror|target screen|blit rt2 ripple|interface")]
     public void Enabled_effects_run_in_order_and_the_interface_comes_after(string effects, string calls)
     {
         foreach (var name in effects.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -39,13 +39,13 @@ public class ScreenEffectChainTests : EngineTest
     [Fact]
     public void Targets_are_kept_while_effects_run_and_released_when_none_does()
     {
-        var twist = ScreenEffect.Add(camera, ShaderCatalog.Twist);
+        var ripple = ScreenEffect.Add(camera, "ripple");
         Frame();
         Frame();
         Assert.Equal(1, renderer.Created);
         Assert.Equal(1, chain.TargetsHeld);
 
-        twist.Enabled = false;
+        ripple.Enabled = false;
         Frame();
         Assert.Equal(1, renderer.Released);
         Assert.Equal(0, chain.TargetsHeld);
@@ -54,7 +54,7 @@ public class ScreenEffectChainTests : EngineTest
     [Fact]
     public void A_new_screen_size_gets_new_targets()
     {
-        ScreenEffect.Add(camera, ShaderCatalog.Bloom);
+        ScreenEffect.Add(camera, "tint");
         Frame();
         renderer.Width = 800;
         Frame();
@@ -65,7 +65,7 @@ public class ScreenEffectChainTests : EngineTest
     [Fact]
     public void An_inactive_camera_draws_the_scene_plainly()
     {
-        ScreenEffect.Add(camera, ShaderCatalog.Twist);
+        ScreenEffect.Add(camera, "ripple");
         camera.SetActive(false);
         Frame();
         Assert.Equal("scene|interface", string.Join("|", renderer.Calls));
@@ -74,9 +74,9 @@ public class ScreenEffectChainTests : EngineTest
     [Fact]
     public void Each_effect_owns_its_material()
     {
-        var a = ScreenEffect.Add(camera, ShaderCatalog.Disturbance);
-        var b = ScreenEffect.Add(camera, ShaderCatalog.Disturbance);
-        a.Material.SetFloat("_DistortionPower", 0.08f);
-        Assert.Equal(0f, b.Material.GetFloat("_DistortionPower"));
+        var a = ScreenEffect.Add(camera, "ripple");
+        var b = ScreenEffect.Add(camera, "ripple");
+        a.Material.SetFloat("_Strength", 0.08f);
+        Assert.Equal(0f, b.Material.GetFloat("_Strength"));
     }
 }

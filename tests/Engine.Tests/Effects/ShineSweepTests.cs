@@ -1,4 +1,5 @@
 using Engine.Effects;
+using Engine.Rendering;
 
 namespace Engine.Tests.Effects;
 
@@ -11,6 +12,7 @@ public class ShineSweepTests : EngineTest
     public ShineSweepTests()
     {
         shine = new GameObject("logo").AddComponent<ShineSweep>();
+        shine.Material = new Material("sweep");
         shine.Duration = 0.5f;
     }
 
@@ -43,7 +45,7 @@ public class ShineSweepTests : EngineTest
     [Fact]
     public void Restart_drops_the_first_callback_and_disabling_drops_the_second()
     {
-        var material = ShaderCatalog.CreateMaterial(ShaderCatalog.Shine);
+        var material = new Material("sweep");
         shine.Material = material;
         shine.Play(() => ended += 10);
         Step(10);
@@ -54,5 +56,13 @@ public class ShineSweepTests : EngineTest
         Step(40);
         Assert.Equal(0, ended);
         Assert.Equal(1f, material.GetFloat("_ShineLocation"));
+    }
+
+    [Fact]
+    public void A_sweep_without_a_material_is_refused()
+    {
+        shine.Material = null;
+        Assert.Throws<InvalidOperationException>(() => shine.Play(() => ended++));
+        Assert.False(shine.IsPlaying);
     }
 }

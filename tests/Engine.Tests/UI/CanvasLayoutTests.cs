@@ -6,6 +6,9 @@ namespace Engine.Tests.UI;
 [Collection("engine")]
 public class CanvasLayoutTests : UITest
 {
+    /// <summary>The layout size the cases below are worked out for.</summary>
+    static readonly Vector2 Reference = new(1136, 640);
+
     [Theory]
     // screen, match, expected scale factor, canvas size in units
     [InlineData(1920, 1080, 0f, 1.690141f, 1136, 639)]     // 16:9 by width
@@ -22,6 +25,7 @@ public class CanvasLayoutTests : UITest
         Backend.Headless.Height = sh;
         var canvas = NewCanvas();
         var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = match;
         Layout();
         Assert.Equal(scale, scaler.ScaleFactor, 3);
@@ -47,7 +51,9 @@ public class CanvasLayoutTests : UITest
         Backend.Headless.Width = 2272;
         Backend.Headless.Height = 1280;
         var canvas = NewCanvas();
-        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = 1;
         var image = new GameObject("box", canvas.Transform).AddComponent<Image>();
         var t = image.Transform;
         t.AnchorMin = new Vector2(aMinX, aMinY);

@@ -181,7 +181,7 @@ public class LabelTests : UITest
     {
         Backend.Headless.Width = W * 2;
         Backend.Headless.Height = H * 2;
-        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(W, H);
         var label = NewLabel("镜", 100, 100, 20);
         Layout();
         // 20 units at scale 2: the glyph quad spans about 40 screen pixels, drawn from a 40 px raster.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Platform;
+using Engine.RaylibPlatform;
 using Engine.Rendering;
 using Engine.Tests.Text;
 using Engine.UI;
@@ -91,7 +92,9 @@ public class InterfaceWindowTests
     {
         var ui = new Ui { Canvas = new GameObject("Canvas").AddComponent<Canvas>() };
         var root = ui.Canvas.Transform;
-        ui.Canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1;
+        var scaler = ui.Canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1136, 640);
+        scaler.MatchWidthOrHeight = 1;
 
         var title = Text(Box(root, "title", new Vector2(0, 1), new Vector2(40, -30), new Vector2(700, 70)), "夜之镜 <color=#ffcc44>Nightglass</color> 界面", 44, TextAnchor.MiddleLeft);
         title.Color = Color.White;

@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Engine.RaylibPlatform;
 
 namespace Engine.Tests.Window;
 

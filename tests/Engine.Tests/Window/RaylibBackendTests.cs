@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Platform;
+using Engine.RaylibPlatform;
 using Engine.Rendering;
 using Engine.Tests.Text;
 using Engine.Text;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Engine.Platform;
+using Engine.RaylibPlatform;
 
 namespace Engine.Tests.Window;
 

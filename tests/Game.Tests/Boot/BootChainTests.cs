@@ -131,6 +131,24 @@ public class BootChainTests : BootTest
     }
 
     [Fact]
+    public void A_read_only_data_folder_is_said_on_screen_when_the_game_starts_and_nothing_is_written()
+    {
+        UseBuild(false);
+        DataFolder.ReadOnly = true;
+        try
+        {
+            Boot(Host);
+            Step(60);
+        }
+        finally { DataFolder.ReadOnly = false; }
+        var label = UITopFloatText.Instance.m_Text;
+        Assert.Equal(LanguageMgr.GetText(GameMgr.DataReadOnlyText), label.Text);
+        Assert.NotEqual(GameMgr.DataReadOnlyText, label.Text);
+        Assert.Equal(1, label.Color.A, 3);
+        Assert.False(File.Exists(GlobalRecordFile), "a read-only run saved its record");
+    }
+
+    [Fact]
     public void A_language_chosen_at_start_is_stored_and_used()
     {
         UseBuild(false);

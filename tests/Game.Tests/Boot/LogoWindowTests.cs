@@ -11,7 +11,7 @@ public sealed class LogoWindowTests : IDisposable
 
     static string RepositoryRoot => BuiltContent.RepositoryRoot;
 
-    static string GameDll() => Path.Combine(BuiltContent.GameOutput, "Nightglass.dll");
+    static string GameDll() => Path.Combine(BuiltContent.GameOutput, "TwinWells.dll");
 
     [WindowFact]
     public void The_first_frames_show_the_logo()

@@ -16,9 +16,9 @@ public class PostprocessMgrTests : BootTest
         post = camera.AddComponent<PostprocessMgr>();
         post.m_PeInfos = new[]
         {
-            new PostEffectInfo { m_Type = GamePostprocessEffectType.Disturbance, m_Mat = new Material(ShaderCatalog.Disturbance) },
-            new PostEffectInfo { m_Type = GamePostprocessEffectType.BlurRadial, m_Mat = new Material(ShaderCatalog.RadialBlur) },
-            new PostEffectInfo { m_Type = GamePostprocessEffectType.BlurRadial, m_Mat = new Material(ShaderCatalog.RadialBlur) },
+            new PostEffectInfo { m_Type = GamePostprocessEffectType.Disturbance, m_Mat = new Material(GameShaders.Disturbance) },
+            new PostEffectInfo { m_Type = GamePostprocessEffectType.BlurRadial, m_Mat = new Material(GameShaders.RadialBlur) },
+            new PostEffectInfo { m_Type = GamePostprocessEffectType.BlurRadial, m_Mat = new Material(GameShaders.RadialBlur) },
         };
         post.m_CurrentValue = 0.8f;
         camera.SetActive(true);
@@ -50,7 +50,7 @@ public class PostprocessMgrTests : BootTest
         Step();
         var used = post.TimedPass.Material;
         Assert.NotSame(post.m_PeInfos[1].m_Mat, used);
-        Assert.Equal(ShaderCatalog.RadialBlur, used.Shader);
+        Assert.Equal(GameShaders.RadialBlur, used.Shader);
         Assert.False(post.m_PeInfos[1].m_Mat.HasProperty("_Value"));
     }
 

@@ -51,18 +51,20 @@ public class SoundManagerTests : BootTest
     }
 
     [Fact]
-    public void A_miss_is_not_remembered()
+    public void A_miss_is_remembered_per_bundle_so_it_is_looked_up_and_logged_once()
     {
         GameDataMgr.NowChapter = 4;
         sound.PlayEffect2("wind_loop");
+        sound.PlayEffect2("wind_loop");
+        sound.PlayEffect("wind_loop");
         Assert.False(sound.Effect2IsPlay());
-        Assert.Equal(2, lookups.Count);
+        Assert.Equal(new[] { "chapter4_sound:wind_loop", "sounds:wind_loop" }, lookups);
 
-        // The chapter's sound bundle arrives later: the next play finds the clip.
-        var wind = Clip("chapter4_sound", "wind_loop");
+        // Another chapter's bundle is asked afresh.
+        GameDataMgr.NowChapter = 5;
+        var wind = Clip("chapter5_sound", "wind_loop");
         sound.PlayEffect2("wind_loop");
         Assert.Same(wind, sound.LoopSource.Clip);
-        Assert.True(sound.Effect2IsPlay());
         Assert.Equal(3, lookups.Count);
     }
 

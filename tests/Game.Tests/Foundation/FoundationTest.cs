@@ -39,6 +39,7 @@ public abstract class FoundationTest : IDisposable
         FoundationHooks.QueueSave = null;
         FoundationHooks.AnalyticsEvent = (name, parameters) => { lock (Events) Events.Add((name, parameters)); };
         UserData.ResetCache();
+        UserDataUtil.ResetRun();
     }
 
     protected string StoreFile(string key) => Path.Combine(KvDataConfig.fileSavePath, key);

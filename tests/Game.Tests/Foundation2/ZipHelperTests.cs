@@ -32,7 +32,7 @@ public sealed class ZipHelperTests : FrameLoopTest
         Directory.GetFiles(root, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(root, f)).Order().ToArray();
 
     [Fact]
-    public void Unpacking_leaves_out_metadata_nested_archives_duplicates_and_entries_that_escape()
+    public void Unpacking_leaves_out_metadata_nested_archives_duplicates_and_refuses_entries_that_escape()
     {
         string outside = "escape-" + Guid.NewGuid().ToString("N") + ".txt";
         string zip = Archive("a/b/c.txt", "__MACOSX/a/._c.txt", "a/.DS_Store", "inner.zip", "res/Android", "dup.txt", "dup.txt",
@@ -41,8 +41,9 @@ public sealed class ZipHelperTests : FrameLoopTest
 
         var (ok, error, onMain) = UnzipAndWait(zip, target);
 
-        Assert.True(ok, error);
-        Assert.Equal("", error);
+        // Everything else is written, but a refused entry makes the job a failure.
+        Assert.False(ok);
+        Assert.Contains("2 entries refused", error);
         Assert.True(onMain);
         // An absolute name is kept under the target; names that climb out with ".." are refused.
         Assert.Equal(new[] { "a/b/c.txt", "dup.txt", "res/ZipAndroid", "tmp/" + outside, "top.txt" }, FilesUnder(target));
@@ -135,5 +136,63 @@ public sealed class ZipHelperTests : FrameLoopTest
         Assert.False(packed);
         Assert.False(File.Exists(zip));
         Assert.Single(Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("==要压缩的文件夹"));
+    }
+
+    [Fact]
+    public void Unpacking_never_writes_through_a_symbolic_link_in_the_target_folder()
+    {
+        string target = Path.Combine(Folder, "linked");
+        string elsewhere = Directory.CreateDirectory(Path.Combine(Folder, "elsewhere")).FullName;
+        Directory.CreateDirectory(target);
+        Directory.CreateSymbolicLink(Path.Combine(target, "saves"), elsewhere);
+        File.CreateSymbolicLink(Path.Combine(target, "note.txt"), Path.Combine(elsewhere, "note.txt"));
+        string zip = Archive("saves/record.txt", "note.txt", "plain.txt");
+
+        var (ok, error, _) = UnzipAndWait(zip, target);
+
+        Assert.False(ok);
+        Assert.Contains("refused", error);
+        Assert.Empty(Directory.GetFiles(elsewhere));
+        Assert.Equal("plain.txt#2", File.ReadAllText(Path.Combine(target, "plain.txt")));
+    }
+
+    [Fact]
+    public void Names_that_normalise_to_one_path_are_written_once_the_first_winning()
+    {
+        string zip = Archive("a/b", "a//b", "a/./b");
+        string target = Path.Combine(Folder, "normalised");
+
+        var (ok, error, _) = UnzipAndWait(zip, target);
+
+        Assert.True(ok, error);
+        Assert.Equal(new[] { "a/b" }, FilesUnder(target));
+        Assert.Equal("a/b#0", File.ReadAllText(Path.Combine(target, "a", "b")));
+    }
+
+    [Fact]
+    public void An_archive_that_expands_beyond_the_limit_fails_and_stops_writing()
+    {
+        string path = Path.Combine(Folder, "bomb.zip");
+        using (var archive = ZipFile.Open(path, ZipArchiveMode.Create))
+        {
+            foreach (string name in new[] { "one.bin", "two.bin", "three.bin" })
+            {
+                using var s = archive.CreateEntry(name, CompressionLevel.SmallestSize).Open();
+                s.Write(new byte[600_000]);
+            }
+        }
+        Assert.True(new FileInfo(path).Length < 20_000);
+        Vorlune.Core.BuildSetting.Setting.maxUnzipBytes = 1_000_000;
+        try
+        {
+            var (ok, error, _) = UnzipAndWait(path, Path.Combine(Folder, "bomb"));
+
+            Assert.False(ok);
+            Assert.Contains("expands beyond", error);
+            long written = Directory.GetFiles(Path.Combine(Folder, "bomb")).Sum(f => new FileInfo(f).Length);
+            Assert.True(written <= 1_000_001, $"{written} bytes written");
+            Assert.False(File.Exists(Path.Combine(Folder, "bomb", "three.bin")));
+        }
+        finally { Vorlune.Core.BuildSetting.Reload(); }
     }
 }

@@ -127,6 +127,19 @@ public class LocalisationTests : GameDataTest
     }
 
     [Fact]
+    public void TheShortcutsUseTheTableAsSoonAsItIsLoadedBeforeInit()
+    {
+        FoundationHooks.GetText = id => id;
+        FoundationHooks.GetTextIn = (id, _) => id;
+        LanguageMgr.AddLanguage(new LanguageCfgs { datas = new List<LanguageCfgsItem> { new() { View = new List<LanguageCfg> { Text("A", "中", "en") } } } });
+
+        Assert.Contains("A"._ToLanguage(), new[] { "中", "en" });
+        Assert.Equal("中", "A"._ToLanguageChinese());
+        Assert.Equal("en", "A"._ToLanguageEnglish());
+        Assert.Equal("A"._ToLanguage(), Extension.ToLanguage("A"));
+    }
+
+    [Fact]
     public void TheFoundationShortcutsResolveTexts()
     {
         AddTexts(Text("A", "中", "en"));

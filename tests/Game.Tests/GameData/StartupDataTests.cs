@@ -1,3 +1,7 @@
+using Engine.Assets;
+using Engine;
+using Vorlune.Core;
+
 namespace Game.Tests.GameData;
 
 /// <summary>The configuration and record steps of start-up, on the repository's own content and on broken content.</summary>
@@ -9,12 +13,23 @@ public class StartupDataTests : GameDataTest
         "AnalysisLevelCfgs", "BagItemCfgs", "RoleCfgs", "SkipGoldCfgs", "TipConfig",
     };
 
+    /// <summary>The tables as the content tool built them beside the game, chapters' rows merged in.</summary>
     void UseRepositoryContent()
     {
-        string content = Path.Combine(Boot.BuiltContent.RepositoryRoot, "content");
-        foreach (string table in Tables)
-            Assets[table] = File.ReadAllText(Path.Combine(content, "gamedatas", table + ".json"));
-        Resources[ChapterAbCfgs.ResourceName] = File.ReadAllText(Path.Combine(content, "resources", "ChapterAbCfgs.json"));
+        string built = Boot.BuiltContent.GameOutput;
+        var resources = AssetBundle.LoadFromFile(Path.Combine(built, "Resources", ResourceFolder.FileName));
+        var map = BundleMap.Parse(resources.LoadAsset<TextAsset>(BundleMap.ResourceName).Text);
+        var tables = AssetBundle.LoadFromFile(Path.Combine(built, "StreamingAssets", AppPaths.PlatformFolder, BundleMap.FileFor(map, ConfigAssets.BundleName)));
+        try
+        {
+            foreach (string table in Tables) Assets[table] = tables.LoadAsset<TextAsset>(table).Text;
+            Resources[ChapterAbCfgs.ResourceName] = resources.LoadAsset<TextAsset>(ChapterAbCfgs.ResourceName).Text;
+        }
+        finally
+        {
+            tables.Unload(true);
+            resources.Unload(true);
+        }
     }
 
     void RunConfigStep() => RunTask(GameDataMgr.Instance.InitConfigData());

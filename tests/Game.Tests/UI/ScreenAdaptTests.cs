@@ -34,6 +34,7 @@ public sealed class ScreenAdaptTests : InterfaceTest
         Step();
         var go = new GameObject("Main");
         var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 0.5f;
         go.AddComponent<ScreenAdaptCtrl>();
         Step();

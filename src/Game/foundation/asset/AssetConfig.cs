@@ -13,6 +13,9 @@ public static class AssetConfig
     /// <summary>Switches the loader's optional lines: failed typed lookups, request starts and load times.</summary>
     public static bool ShowLog;
 
+    /// <summary>Whether the web kind reads local files in the editor; no operation reads it.</summary>
+    public static bool IsWebGLEditorLocalRes;
+
     /// <summary>Bundle name to map entry; null until <see cref="Parse"/> has run.</summary>
     public static Dictionary<string, ABConfig> ABNameMap { get; private set; }
 

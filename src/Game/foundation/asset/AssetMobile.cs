@@ -65,9 +65,9 @@ public sealed class AssetMobile : IAssetInterface
 
     static AssetRequestBase GetAssetRequest() => AssetConfig.requestType switch
     {
-        AssetRequestEnum.Builtin => AssetRequestBase.Alloc<AssetRequest_Builtin>(),
-        AssetRequestEnum.Remote => AssetRequestBase.Alloc<AssetRequest_AppRemote>(),
-        _ => AssetRequestBase.Alloc<AssetRequest_WebGL>(),
+        AssetRequestEnum.Builtin => AssetRequest_Builtin.alloc(),
+        AssetRequestEnum.Remote => AssetRequest_AppRemote.alloc(),
+        _ => AssetRequest_WebGL.alloc(),
     };
 
     void StartWaiting()

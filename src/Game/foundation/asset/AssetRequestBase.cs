@@ -25,7 +25,11 @@ public abstract class AssetRequestBase : Behaviour
     public double useTime;
     public double startTime;
     public bool isShowLoad;
+    /// <summary>Read only by the remote and web kinds' start; nothing changes it from -1.</summary>
+    public int state = -1;
     protected AssetBundle _assetBundle;
+    /// <summary>Set when a kind with a retry allowance has retried.</summary>
+    public bool isCanReLoad;
     TaskHandle waitTask;
 
     internal static T Alloc<T>() where T : AssetRequestBase, new()
@@ -55,7 +59,22 @@ public abstract class AssetRequestBase : Behaviour
     /// <summary>The opened bundle; null while loading or after a failed load.</summary>
     public virtual AssetBundle assetBundle => _assetBundle;
 
+    /// <summary>The open or download has finished with a bundle.</summary>
+    public virtual bool isDone => false;
+
+    /// <summary>The request has nothing to wait for, or its transfer failed.</summary>
+    public virtual bool isError => false;
+
     public abstract void LoadAB();
+
+    /// <summary>Tries the load again within the kind's allowance; the built-in kind has none.</summary>
+    public virtual void ReLoad() { }
+
+    /// <summary>Runs the fail callbacks. The loader reports failed loads through the complete callbacks, so nothing calls it.</summary>
+    public void OnFiald() => onFiald?.Invoke();
+
+    /// <summary>Sets <see cref="useTime"/> to the time since the load started.</summary>
+    public void SetUseTime() => useTime = AssetUtility.NowTime() - startTime;
 
     /// <summary>Destroys the request's object, hides the loading indicator and runs the complete callbacks in order.</summary>
     public void OnComplete()
@@ -84,7 +103,7 @@ public abstract class AssetRequestBase : Behaviour
     protected void Finish(AssetBundle bundle)
     {
         _assetBundle = bundle;
-        useTime = AssetUtility.NowTime() - startTime;
+        SetUseTime();
         OnDone?.Invoke(this);
     }
 

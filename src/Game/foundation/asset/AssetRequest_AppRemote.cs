@@ -21,12 +21,58 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
     string downloadUrl;
     int reLoadCount = 1;
 
+    /// <summary>The asynchronous open of a cached or own bundle file; none for a download.</summary>
+    internal IBundleOpening abRequest;
+
+    /// <summary>The download in flight or done; none until one is sent.</summary>
+    internal Task<WebResult> webRequest;
+
+    /// <summary>A new request on its own object under "[AssetRequest]".</summary>
+    public static AssetRequest_AppRemote alloc() => Alloc<AssetRequest_AppRemote>();
+
+    public override bool isDone =>
+        abRequest is { IsDone: true, Bundle: not null } || webRequest is { IsCompletedSuccessfully: true, Result.IsOk: true };
+
+    public override bool isError =>
+        (abRequest == null && webRequest == null) || webRequest is { IsCompleted: true } t && (!t.IsCompletedSuccessfully || !t.Result.IsOk);
+
     static string CachePath(string bundle) => Path.Combine(AppPaths.PersistentData, CacheFolder, bundle);
 
     public override void Create(string sbName, bool isShowLoadUI, Action onComplete, Action fiald)
     {
         base.Create(sbName, isShowLoadUI, onComplete, fiald);
+        CreateWebReuest();
+    }
+
+    /// <summary>Builds the download of the bundle from the content server; it is sent by the load or a retry.</summary>
+    void CreateWebReuest()
+    {
         downloadUrl = AssetConfig.cdnUrl_AppRemote.TrimEnd('/') + "/StreamingAssets/" + AssetUtility.GetPlatformName() + "/" + realName;
+        webRequest = null;
+    }
+
+    /// <summary>Starts the asynchronous open of a bundle file and notes the start time.</summary>
+    public void LoadLocalAb(string abPath)
+    {
+        startTime = AssetUtility.NowTime();
+        abRequest = BundleOpener.Open(abPath);
+        StartCor(WaitForOpen(abRequest));
+    }
+
+    /// <summary>Downloads again, using one attempt of the allowance; nothing when it is used up.</summary>
+    public override void ReLoad()
+    {
+        if (!UseAttempt()) return;
+        StartCor(Download());
+    }
+
+    bool UseAttempt()
+    {
+        if (reLoadCount <= 0) return false;
+        reLoadCount--;
+        isCanReLoad = true;
+        CreateWebReuest();
+        return true;
     }
 
     public override void LoadAB()
@@ -38,12 +84,12 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
         if (File.Exists(cache) && !stale)
         {
             Log("AssetRequest_AppRemote->开始加载缓存AB:" + Path.GetFileName(cache));
-            StartCor(WaitForOpen(BundleOpener.Open(cache)));
+            LoadLocalAb(cache);
         }
         else if (!stale && File.Exists(own))
         {
             Log("AssetRequest_AppRemote->开始加载内部AB:" + Path.GetFileName(own));
-            StartCor(WaitForOpen(BundleOpener.Open(own)));
+            LoadLocalAb(own);
         }
         else
         {
@@ -62,7 +108,7 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
         }
         while (true)
         {
-            var transfer = HttpTransport.SendAsync(HttpMethod.Get, downloadUrl, null, null, DownloadTimeout);
+            var transfer = webRequest = HttpTransport.SendAsync(HttpMethod.Get, downloadUrl, null, null, DownloadTimeout);
             while (!transfer.IsCompleted) yield return null;
             WebResult result = transfer.Result;
             string problem = !result.IsOk ? result.Error
@@ -74,7 +120,7 @@ public sealed class AssetRequest_AppRemote : AssetRequestBase
                 Finish(SaveAssetBundle(CachePath(abName), result.Body));
                 yield break;
             }
-            if (reLoadCount-- <= 0)
+            if (!UseAttempt())
             {
                 Fail(problem);
                 yield break;

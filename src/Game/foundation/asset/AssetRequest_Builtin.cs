@@ -5,11 +5,38 @@ namespace Vorlune.Asset;
 /// <summary>Opens a bundle file from the platform folder under streaming assets.</summary>
 public sealed class AssetRequest_Builtin : AssetRequestBase
 {
+    bool usedTimeSet;
+
+    /// <summary>The asynchronous open of the bundle file; none until the load starts.</summary>
+    internal IBundleOpening abRequest;
+
+    /// <summary>The retrieved install-time asset pack; the desktop has none, so it stays unset.</summary>
+    public static object playAssetPackRequest { get; private set; }
+
+    // App-bundle builds would load from the asset pack; nothing asks.
+    bool isGoogleAppBundle => Vorlune.Core.BuildSetting.IsAppBundle;
+
+    /// <summary>A new request on its own object under "[AssetRequest]".</summary>
+    public static AssetRequest_Builtin alloc() => Alloc<AssetRequest_Builtin>();
+
+    public override bool isDone
+    {
+        get
+        {
+            bool done = abRequest is { IsDone: true, Bundle: not null };
+            if (done && !usedTimeSet) { usedTimeSet = true; SetUseTime(); }
+            return done;
+        }
+    }
+
+    public override bool isError => abRequest == null;
+
     public override void LoadAB()
     {
         Log("AssetRequest_Builtin->开始加载AB:" + realName);
         startTime = AssetUtility.NowTime();
-        StartCor(WaitForOpen(BundleOpener.Open(AssetUtility.GetAbPath(realName))));
+        abRequest = BundleOpener.Open(AssetUtility.GetAbPath(realName));
+        StartCor(WaitForOpen(abRequest));
     }
 
     /// <summary>

@@ -5,6 +5,9 @@ namespace Vorlune.Asset;
 /// <summary>Where bundle files lie, and the clock of load times.</summary>
 public static class AssetUtility
 {
+    /// <summary>A folder name of the bundle layout; no operation uses it.</summary>
+    public const string AssetBundlesFodlerName = "AssetBundles";
+
     /// <summary>The folder of this platform's bundles under streaming assets ("Linux" on this desktop).</summary>
     public static string GetPlatformName() => AppPaths.PlatformFolder;
 

@@ -22,7 +22,13 @@ public sealed class BuildSetting
     public bool isAppBundle;
     public string privacyUrl = "";
     public string termsUrl = "";
+    /// <summary>The most bytes one unzip job may write; far above any save or log archive.</summary>
+    public long maxUnzipBytes = DefaultMaxUnzipBytes;
+    internal const long DefaultMaxUnzipBytes = 1L << 30;
     [Stored] string saveKey = DefaultSaveKey;
+    // The cipher self-test's sample key and vector: harmless values, settings like the real keys.
+    [Stored] string selfTestKey = "Nightglass-Test1";
+    [Stored] string selfTestVector = "Nightglass-Vec01";
     [Stored] string identityKey = DefaultIdentityKey;
 
     /// <summary>The settings, loaded on first use (first read on the main thread at start-up; later reads only return the cache).</summary>
@@ -66,6 +72,11 @@ public sealed class BuildSetting
         set { Setting.termsUrl = value; Setting.Save(); }
     }
 
+    public static long MaxUnzipBytes => Setting.maxUnzipBytes > 0 ? Setting.maxUnzipBytes : DefaultMaxUnzipBytes;
+
+    internal static string SelfTestKey => Setting.selfTestKey is { } k && System.Text.Encoding.UTF8.GetByteCount(k) == 16 ? k : "Nightglass-Test1";
+    internal static string SelfTestVector => Setting.selfTestVector is { } v && System.Text.Encoding.UTF8.GetByteCount(v) == 16 ? v : "Nightglass-Vec01";
+
     /// <summary>The key text of the save documents' envelope.</summary>
     internal static string SaveKey => string.IsNullOrEmpty(Setting.saveKey) ? DefaultSaveKey : Setting.saveKey;
 
@@ -74,8 +85,18 @@ public sealed class BuildSetting
 
     public static string ResourcePath => Path.Combine(Engine.AppPaths.Resources, ResourceName + ".txt");
 
-    /// <summary>Writes the record to the resource file as compact JSON; for build tools only.</summary>
-    public void Save() => FileUtil.WriteFileByPath(ResourcePath, JsonUtil.ToJson(this));
+    /// <summary>
+    /// Writes the record to the resource file as compact JSON; for build tools only. The two key texts
+    /// are never written: they stay settings of the build, not text beside it.
+    /// </summary>
+    public void Save() => FileUtil.WriteFileByPath(ResourcePath, JsonUtil.ToJson(new Dictionary<string, object>
+    {
+        [nameof(db)] = db,
+        [nameof(isAppBundle)] = isAppBundle,
+        [nameof(privacyUrl)] = privacyUrl,
+        [nameof(termsUrl)] = termsUrl,
+        [nameof(maxUnzipBytes)] = maxUnzipBytes,
+    }));
 
     /// <summary>Forgets the cached settings so the next read loads the resource again (tests, tools).</summary>
     internal static void Reload()

@@ -113,6 +113,43 @@ public static class SecretHelper
         return Convert.FromBase64String(Encoding.ASCII.GetString(source));
     }
 
+    /// <summary>
+    /// Developer self-test of the cipher: enciphers a fixed text of ten digits with AES in CFB mode
+    /// (128-bit feedback, no padding) under the build's sample key and vector, deciphers it with a second
+    /// cipher of the same settings, and logs the bytes of each stage. Gives whether the round trip held.
+    /// </summary>
+    public static bool TestAES()
+    {
+        byte[] original = Encoding.UTF8.GetBytes("0123456789");
+        byte[] key = Encoding.UTF8.GetBytes(BuildSetting.SelfTestKey);
+        byte[] iv = Encoding.UTF8.GetBytes(BuildSetting.SelfTestVector);
+        byte[] crypted = Cfb128(original, key, iv, encrypt: true);
+        byte[] decrypted = Cfb128(crypted, key, iv, encrypt: false);
+        Log.i("original " + BitConverter.ToString(original), true);
+        Log.i("crypted " + BitConverter.ToString(crypted), true);
+        Log.i("decrypted " + BitConverter.ToString(decrypted), true);
+        return decrypted.AsSpan().SequenceEqual(original);
+    }
+
+    // CFB with a full-block register, so a last partial block needs no padding: each block is the data
+    // XOR the enciphered previous cipher block (the vector first).
+    static byte[] Cfb128(byte[] data, byte[] key, byte[] iv, bool encrypt)
+    {
+        using Aes aes = Aes.Create();
+        aes.Key = key;
+        var output = new byte[data.Length];
+        byte[] register = (byte[])iv.Clone();
+        for (int at = 0; at < data.Length; at += 16)
+        {
+            byte[] stream = aes.EncryptEcb(register, PaddingMode.None);
+            int n = Math.Min(16, data.Length - at);
+            for (int i = 0; i < n; i++) output[at + i] = (byte)(data[at + i] ^ stream[i]);
+            register = (encrypt ? output : data).AsSpan(at, n).ToArray();
+            if (n < 16) break;
+        }
+        return output;
+    }
+
     internal static string EcbEncrypt(string str, string key)
     {
         using Aes aes = Aes.Create();

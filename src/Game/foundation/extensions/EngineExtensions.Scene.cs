@@ -22,6 +22,12 @@ public static partial class EngineExtensions
         return gameObject;
     }
 
+    /// <summary>Switches the object itself when it differs; nothing for a missing object.</summary>
+    public static void SetActiveSafe(this GameObject gameObject, bool value)
+    {
+        if (gameObject.IsAlive() && gameObject.ActiveSelf != value) gameObject.SetActive(value);
+    }
+
     /// <summary>The same on the element's object; nothing for a missing element.</summary>
     public static T SetActiveTry<T>(this T element, bool value) where T : Component
     {

@@ -20,11 +20,18 @@ public static partial class ExtendMethods
     };
 
     /// <summary>The current language's text of a text id (the id itself when it has none).</summary>
-    public static string ToLanguage(this string str) => FoundationHooks.GetText(str);
+    public static string _ToLanguage(this string str) => FoundationHooks.GetText(str);
 
-    public static string ToLanguageChinese(this string str) => FoundationHooks.GetTextIn(str, "ChineseSimplified");
+    /// <summary>The text of a text id in "ChineseSimplified".</summary>
+    public static string _ToLanguageChinese(this string str) => FoundationHooks.GetTextIn(str, "ChineseSimplified");
 
-    public static string ToLanguageEnglish(this string str) => FoundationHooks.GetTextIn(str, "English");
+    /// <summary>The text of a text id in "English".</summary>
+    public static string _ToLanguageEnglish(this string str) => FoundationHooks.GetTextIn(str, "English");
+
+    // The kit's names for the same three shortcuts.
+    public static string ToLanguage(this string str) => str._ToLanguage();
+    public static string ToLanguageChinese(this string str) => str._ToLanguageChinese();
+    public static string ToLanguageEnglish(this string str) => str._ToLanguageEnglish();
 
     /// <summary>None for a missing key (no log); an error line and none for a missing map; else the value or the default.</summary>
     public static TValue TryGetValueSafely<TKey, TValue>(this IDictionary<TKey, TValue> dic, TKey key, TValue defaultValue = default)

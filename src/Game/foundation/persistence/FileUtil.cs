@@ -1,50 +1,38 @@
-using System.Text;
-
 namespace Vorlune.Core;
 
 /// <summary>
 /// Whole-file reads and writes. Text is UTF-8 without byte-order mark. Every write goes to a temporary
 /// file in the same folder and is renamed over the target, so a crash or a concurrent reader never sees
-/// a torn file. Failures become a warning and an empty or false result (the folder operations
+/// a torn file; files written here are the owner's alone. Only regular files are read. Failures become a warning and an empty or false result (the folder operations
 /// <see cref="DeleteAllFile"/> and <see cref="CopyFolder"/> let errors out).
 /// </summary>
 public static class FileUtil
 {
-    static readonly UTF8Encoding Utf8 = new(false);
-
     static string PersistentFolder => Engine.AppPaths.PersistentData;
 
     public static bool WriteFileByPath(string FilePath, string Text) =>
-        Write(FilePath, () => Engine.AtomicFile.WriteAllText(FilePath, Text ?? ""));
+        Write(FilePath, () => Engine.AtomicFile.WritePrivateText(FilePath, Text ?? ""));
 
     public static bool WriteFileToByte(string FilePath, byte[] data) =>
-        Write(FilePath, () => Engine.AtomicFile.WriteAllBytes(FilePath, data ?? Array.Empty<byte>()));
+        Write(FilePath, () => Engine.AtomicFile.WritePrivate(FilePath, data ?? Array.Empty<byte>()));
 
     public static bool WriteFile(string FilePath, string FileName, string Text) => WriteFileByPath(FilePath + FileName, Text);
 
     public static bool WriteFile(string FileName, string Text) => WriteFileByPath(PersistentFolder + "//" + FileName, Text);
 
+    /// <summary>The file's text; "" when it is missing or cannot be read as UTF-8 text (logged).</summary>
     public static string ReadFileByPath(string FilePath)
     {
-        try
-        {
-            if (!File.Exists(FilePath)) return "";
-            // UTF-8 decoding that drops a leading byte-order mark.
-            return File.ReadAllText(FilePath, Utf8);
-        }
-        catch (Exception e)
-        {
-            Log.w(e.ToString());
-            return "";
-        }
+        var result = Engine.AtomicFile.TryReadAllText(FilePath, out string text, out string problem);
+        if (result == Engine.FileReadResult.Unreadable) Log.w("file " + FilePath + " cannot be read: " + problem);
+        return result == Engine.FileReadResult.Read ? text : "";
     }
 
     public static string ReadFile(string FileName) => ReadFileByPath(PersistentFolder + "//" + FileName);
 
     public static byte[] ReadFileByPathToByte(string FilePath)
     {
-        try { return File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null; }
-        catch (Exception) { return null; }
+        return Engine.AtomicFile.TryReadAllBytes(FilePath, out byte[] bytes, out _) == Engine.FileReadResult.Read ? bytes : null;
     }
 
     public static void DeleteFileByPath(string path)
@@ -146,6 +134,8 @@ public static class FileUtil
         {
             if (string.IsNullOrEmpty(filePath) || filePath.LastIndexOf('/') < 0)
                 throw new ArgumentException("path has no folder part: " + filePath);
+            // A read-only data folder keeps nothing; the start has said so once.
+            if (Engine.DataFolder.Refuses(filePath)) return false;
             write();
             return true;
         }

@@ -13,6 +13,9 @@ public static class KvData
 
     enum Backend { File, Prefs, Sql }
 
+    /// <summary>What the file back end holds under a key.</summary>
+    public enum KvEntry { Absent, Present, Unreadable }
+
     static readonly Backend[] None = Array.Empty<Backend>();
 
     // Write order and read order for each combination of flags; combinations not listed store nothing.
@@ -86,10 +89,63 @@ public static class KvData
         if (TryFilePath(key, true, out string path)) FileUtil.WriteFileByPath(path, value);
     }
 
-    public static string GetFileStr(string key, string defaultValue)
+    /// <summary>
+    /// The entry of a key as the configured back ends hold it, telling an absent entry from an empty one
+    /// and from one that exists but cannot be read (see <see cref="ReadFileEntry"/>).
+    /// </summary>
+    public static KvEntry ReadEntry(string key, out string text)
     {
-        if (!TryFilePath(key, true, out string path)) return defaultValue;
-        return File.Exists(path) ? FileUtil.ReadFileByPath(path) : defaultValue;
+        Backend[] read = Plan(KvDataConfig.saveType).read;
+        if (read.Length > 0 && read[0] == Backend.File)
+        {
+            KvEntry e = ReadFileEntry(key, out text);
+            if (e == KvEntry.Unreadable || read.Length == 1 || (e == KvEntry.Present && text != "")) return e;
+        }
+        text = GetString(key, null);
+        return text == null ? KvEntry.Absent : KvEntry.Present;
+    }
+
+    public static string GetFileStr(string key, string defaultValue) =>
+        ReadFileEntry(key, out string text) == KvEntry.Present ? text : defaultValue;
+
+    /// <summary>
+    /// Reads the file of a key. An entry that exists but cannot be read (no permission, a folder or a
+    /// pipe in its place, bytes that are not UTF-8) is renamed aside byte for byte before anything can
+    /// write over it, and reads as <see cref="KvEntry.Unreadable"/>; when even the rename fails, an
+    /// <see cref="IOException"/> stops the caller, since going on would destroy it.
+    /// </summary>
+    public static KvEntry ReadFileEntry(string key, out string text)
+    {
+        text = null;
+        if (!TryFilePath(key, true, out string path)) return KvEntry.Absent;
+        switch (Engine.AtomicFile.TryReadAllText(path, out text, out string problem))
+        {
+            case Engine.FileReadResult.Read: return KvEntry.Present;
+            case Engine.FileReadResult.Absent: return KvEntry.Absent;
+        }
+        string aside = Engine.AtomicFile.SetAside(path);
+        if (aside == null) throw new IOException("entry " + key + " cannot be read (" + problem + ") and could not be set aside");
+        Log.w("entry " + key + " cannot be read (" + problem + "); set aside as " + Path.GetFileName(aside));
+        return KvEntry.Unreadable;
+    }
+
+    /// <summary>
+    /// Keeps the current entry of a key where nothing will write over it: the file is renamed to the next
+    /// free "&lt;key&gt;.bad" name (copied, with <paramref name="keepOriginal"/>); other back ends copy the
+    /// value to the key "&lt;key&gt;.bad". Gives the name of the copy, or none when there was nothing to keep.
+    /// </summary>
+    public static string SetAside(string key, bool keepOriginal = false)
+    {
+        if (Plan(KvDataConfig.saveType).read.Contains(Backend.File))
+        {
+            if (!TryFilePath(key, false, out string path)) return null;
+            string aside = keepOriginal ? Engine.AtomicFile.CopyAside(path) : Engine.AtomicFile.SetAside(path);
+            return aside == null ? null : Path.GetFileName(aside);
+        }
+        string value = GetString(key, null);
+        if (value == null) return null;
+        SetString(key + Engine.AtomicFile.SetAsideSuffix, value);
+        return key + Engine.AtomicFile.SetAsideSuffix;
     }
 
     public static void SavePlayerPrefs(string key, string value) => Engine.Prefs.SetString(key, value);
@@ -115,8 +171,12 @@ public static class KvData
             Log.e("key-value key refused as a file name: " + key);
             return false;
         }
-        try { Directory.CreateDirectory(folder); }
-        catch (Exception e) { Log.w(e.ToString()); }
+        // A read-only data folder cannot take the folder; reads of what is there still work.
+        if (!Engine.DataFolder.Refuses(folder))
+        {
+            try { Engine.AtomicFile.CreateFolder(folder, ownerOnly: true); }
+            catch (Exception e) { Log.w(e.ToString()); }
+        }
         path = Path.Combine(folder, key);
         return true;
     }

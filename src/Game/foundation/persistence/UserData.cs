@@ -3,8 +3,10 @@ namespace Vorlune.Core;
 /// <summary>
 /// The verified identity, its analytics id and the total play time, kept in "vorlune/vorlune.data" under
 /// the persistent-data folder as Base64 of AES-ECB over compact JSON (plain JSON beginning with "{" is
-/// also read). Written atomically on every change. A file that cannot be read is set aside as
-/// "vorlune.data.bad" before anything can overwrite it. Never log the identity fields.
+/// also read). Written atomically and owner-only on every change. A file that cannot be read (no
+/// permission, not a regular file, not UTF-8, not deciphered) is moved aside byte for byte as
+/// "vorlune.data.bad" (numbered when taken) before anything can overwrite it; while that move fails,
+/// nothing is written. Never log the identity fields.
 /// </summary>
 public sealed class UserData
 {
@@ -13,6 +15,8 @@ public sealed class UserData
 
     static readonly object gate = new();
     static UserData userData;
+    // Set while an unreadable file could not be moved aside: writing would destroy it.
+    static bool blocked;
 
     public string tkId;
     public string idName;
@@ -28,8 +32,9 @@ public sealed class UserData
         lock (gate)
         {
             if (userData != null && !reload) return userData;
-            string text = FileUtil.ReadFileByPath(FilePath);
-            if (!string.IsNullOrEmpty(text) && TryDecipher(text, out string json))
+            var read = Engine.AtomicFile.TryReadAllText(FilePath, out string text, out string problem);
+            if (read == Engine.FileReadResult.Unreadable) SetAside("cannot be read (" + problem + ")");
+            else if (!string.IsNullOrEmpty(text) && TryDecipher(text, out string json))
             {
                 // A text that is not a record replaces the cache with a new record, as a fresh file would.
                 userData = JsonUtil.FromJson<UserData>(json, FileName);
@@ -42,7 +47,15 @@ public sealed class UserData
     public void Save()
     {
         string json;
-        lock (gate) json = JsonUtil.ToJson(this);
+        lock (gate)
+        {
+            if (blocked)
+            {
+                Log.w("identity file not written: an unreadable copy is still in its place");
+                return;
+            }
+            json = JsonUtil.ToJson(this);
+        }
         FileUtil.WriteFileByPath(FilePath, AesEncrypt_ECB(json, BuildSetting.IdentityKey));
     }
 
@@ -65,7 +78,7 @@ public sealed class UserData
     /// <summary>Forgets the cached record (tests).</summary>
     internal static void ResetCache()
     {
-        lock (gate) userData = null;
+        lock (gate) { userData = null; blocked = false; }
     }
 
     static bool TryDecipher(string text, out string json)
@@ -89,6 +102,7 @@ public sealed class UserData
     static void SetAside(string reason)
     {
         string aside = Engine.AtomicFile.SetAside(FilePath);
+        blocked = aside == null;
         Log.w("identity file " + reason + "; set aside as " + (aside ?? "(could not move it)"));
     }
 }

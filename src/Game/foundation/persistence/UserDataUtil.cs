@@ -7,37 +7,64 @@ namespace Vorlune.Core;
 /// Loads and saves save documents. A stored entry is either the indented JSON text (developer builds
 /// write it) or the Base64 AES-CBC envelope of it; a leading "{" tells them apart, so every build reads
 /// both. Loading never gives nothing: an absent or unreadable entry yields a new document. An
-/// unreadable entry is first copied aside as "&lt;name&gt;.bad" so the next save cannot destroy it unseen.
+/// unreadable entry is first moved aside, byte for byte, as "&lt;name&gt;.bad" (numbered when that is taken)
+/// so the next save cannot destroy it unseen; every collection of a loaded document is non-null.
 /// </summary>
 public static class UserDataUtil
 {
     public const string SaveErrorEvent = "存档异常";
     public const string SaveErrorParameter = "触发条件";
-    public const string SetAsideSuffix = ".bad";
+    public const string SetAsideSuffix = Engine.AtomicFile.SetAsideSuffix;
 
     // Live documents by file name; main thread in the game, but cheap to keep safe.
     static readonly ConcurrentDictionary<string, ISaveable> _userData = new();
+    static readonly ConcurrentDictionary<string, byte> setAsideThisRun = new();
+    // Names whose write failure has been reported in this run: a write that keeps failing reports once.
+    static readonly ConcurrentDictionary<string, byte> reportedSaveFailures = new();
 
     public static T Load<T>(bool isSign = false) where T : BaseUserData<T>, new() => Load<T>(typeof(T).Name, isSign);
 
-    public static T Load<T>(string fileName, bool isSign = false) where T : BaseUserData<T>, new()
+    public static T Load<T>(string fileName, bool isSign = false) where T : BaseUserData<T>, new() =>
+        Load<T>(fileName, isSign, emptyIsDamage: false);
+
+    /// <summary>
+    /// As <see cref="Load{T}(string, bool)"/>; with <paramref name="emptyIsDamage"/> an empty entry (which
+    /// nothing writes for this document) counts as unreadable rather than absent. Whatever could not be read
+    /// is kept byte for byte under the next free "&lt;name&gt;.bad" name before a new document is given; when
+    /// it cannot be kept, an <see cref="IOException"/> stops the caller instead.
+    /// </summary>
+    internal static T Load<T>(string fileName, bool isSign, bool emptyIsDamage) where T : BaseUserData<T>, new()
     {
-        string text = KvData.GetString(fileName, "");
-        if (LoadUserDataFromString(text, fileName, isSign, false, out T doc))
+        var entry = KvData.ReadEntry(fileName, out string text);
+        T doc;
+        if (entry != KvData.KvEntry.Unreadable && LoadUserDataFromString(text, fileName, isSign, false, out doc))
         {
             Log.i("读取 " + fileName + " 成功");
         }
         else
         {
-            if (!string.IsNullOrEmpty(text)) SetAside(fileName, text);
+            bool damaged = entry == KvData.KvEntry.Unreadable || !string.IsNullOrEmpty(text) || (emptyIsDamage && entry == KvData.KvEntry.Present);
+            if (damaged)
+            {
+                // The unreadable entry was renamed aside by the store already; anything else is renamed now.
+                string aside = entry == KvData.KvEntry.Unreadable ? null : KvData.SetAside(fileName);
+                if (entry != KvData.KvEntry.Unreadable && aside == null)
+                    throw new IOException("save document " + fileName + " is unreadable and could not be set aside");
+                // The name only: the entry's text may hold personal data.
+                Log.w("save document " + fileName + " is unreadable; kept it aside" + (aside == null ? "" : " as " + aside) + " and started a new one");
+                setAsideThisRun[fileName] = 0;
+            }
             doc = new T();
             doc.OnLoadFailAndNew();
-            if (!string.IsNullOrEmpty(text)) SendSaveError("存档_异常" + fileName);
+            if (damaged) SendSaveError("存档_异常" + fileName);
             doc.AfterLoaded();
         }
         _userData[fileName] = doc;
         return doc;
     }
+
+    /// <summary>Whether a document of this name was found unreadable and set aside in this run.</summary>
+    public static bool WasSetAside(string fileName) => setAsideThisRun.ContainsKey(fileName);
 
     public static bool LoadUserDataFromString<T>(string fileText, string fileName, bool isSign, bool isMainData, out T result)
         where T : BaseUserData<T>
@@ -56,6 +83,7 @@ public static class UserDataUtil
                 T doc = JsonUtil.FromJson<T>(json, fileName);
                 if (doc != null)
                 {
+                    StoredCollections.FillNulls(doc);
                     doc.AfterLoaded();
                     result = doc;
                     return true;
@@ -91,7 +119,7 @@ public static class UserDataUtil
                 text = SecretHelper.AESEncrypt(json, CipherMode.CBC);
                 if (SecretHelper.AESDecrypt(text, CipherMode.CBC) != json)
                 {
-                    SendSaveError("加密_" + fileName);
+                    if (reportedSaveFailures.TryAdd(fileName, 0)) SendSaveError("加密_" + fileName);
                     return;
                 }
             }
@@ -116,12 +144,12 @@ public static class UserDataUtil
     /// <summary>The live document last loaded under the name, or none.</summary>
     internal static ISaveable GetLoaded(string fileName) => _userData.TryGetValue(fileName, out ISaveable d) ? d : null;
 
-    static void SetAside(string fileName, string text)
+    /// <summary>Forgets what this run has set aside and reported (tests start several runs in one process).</summary>
+    internal static void ResetRun()
     {
-        string aside = fileName + SetAsideSuffix;
-        KvData.SetString(aside, text);
-        // The name only: the entry's text may hold personal data.
-        Log.w("save document " + fileName + " is unreadable; kept a copy as " + aside + " and started a new one");
+        setAsideThisRun.Clear();
+        reportedSaveFailures.Clear();
+        _userData.Clear();
     }
 
     static void SendSaveError(string condition) =>

@@ -11,20 +11,20 @@ public static class Log
     const string ForceOpenLogKey = "ForceOpenLog";
     const string TaggedFormat = "==[{0}]==:  {1}";
 
-    static volatile bool forceOpenLog;
+    static volatile bool _ForceOpenLog;
 
     /// <summary>Reading refreshes the cache from the stored setting; writing stores 1 or 0.</summary>
     public static bool ForceOpenLog
     {
         get
         {
-            forceOpenLog = Engine.Prefs.GetInt(ForceOpenLogKey, 0) > 0;
-            return forceOpenLog;
+            _ForceOpenLog = Engine.Prefs.GetInt(ForceOpenLogKey, 0) > 0;
+            return _ForceOpenLog;
         }
         set
         {
             Engine.Prefs.SetInt(ForceOpenLogKey, value ? 1 : 0);
-            forceOpenLog = value;
+            _ForceOpenLog = value;
         }
     }
 
@@ -33,7 +33,7 @@ public static class Log
 
     public static void i(object message, bool isForce = false)
     {
-        if (isForce || forceOpenLog || FoundationHooks.SafeIsDev()) EngineLog.Info(Text(message));
+        if (isForce || _ForceOpenLog || FoundationHooks.SafeIsDev()) EngineLog.Info(Text(message));
     }
 
     // Without this form i("text", true) would be ambiguous with the tagged form.
@@ -41,7 +41,7 @@ public static class Log
 
     public static void i(string tag, object message)
     {
-        if (forceOpenLog || FoundationHooks.SafeIsDev()) EngineLog.Info(Tagged(tag, message));
+        if (_ForceOpenLog || FoundationHooks.SafeIsDev()) EngineLog.Info(Tagged(tag, message));
     }
 
     public static void w(object message) => EngineLog.Warning(Text(message));

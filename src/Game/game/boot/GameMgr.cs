@@ -19,6 +19,8 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
 {
     public const string LogoPicture = "Logo/Textures/dov_white_vertical_256";
     const string CloudProjectFolder = "vorlune";
+    /// <summary>The top hint shown once at the start of a run whose data folder is read-only.</summary>
+    public const string DataReadOnlyText = "UI_DataReadOnly";
 
     /// <summary>The start-up bundles, loaded in one request.</summary>
     public static readonly List<string> mainLoadScheduleABL = new()
@@ -163,7 +165,11 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         Stage = BootStage.RealName;
         Authentication_Flow.ShowAuthenticationPop(() =>
         {
-            if (UIRoot.Instance.IsAlive()) UIRoot.Instance.Init();
+            if (UIRoot.Instance.IsAlive())
+            {
+                UIRoot.Instance.Init();
+                if (DataFolder.ReadOnly) UIRoot.Instance.ShowTop(DataReadOnlyText);
+            }
             else Log.w("GameMgr", "no UI root in the scene");
             StartGame();
         }, true);

@@ -8,4 +8,6 @@ namespace Game;
 /// </summary>
 public class ChapterBase : Behaviour
 {
+    /// <summary>The chapter number.</summary>
+    public int m_Index;
 }

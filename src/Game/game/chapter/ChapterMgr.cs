@@ -31,6 +31,9 @@ public static class ChapterMgr
         callBack?.Invoke();
     }
 
+    /// <summary>Starts a chapter through its ad gate; the gate is not built yet, so the chapter starts at once.</summary>
+    public static void StartChapterWithAd(int chapterID, bool isReView) => StartChapter(chapterID, isReView, null);
+
     /// <summary>Leaves the open chapter.</summary>
     public static void Clear()
     {
@@ -41,6 +44,14 @@ public static class ChapterMgr
     /// <summary>The sound bundle of the chapter being played.</summary>
     public static string GetSoundAbName() =>
         string.Format(CultureInfo.InvariantCulture, "chapter{0}_sound", GameDataMgr.NowChapter);
+
+    /// <summary>The item-picture bundle of the chapter being played.</summary>
+    public static string GetGoodsAbName() =>
+        string.Format(CultureInfo.InvariantCulture, "chapter{0}_item", GameDataMgr.NowChapter);
+
+    /// <summary>The hint-picture bundle of the chapter being played.</summary>
+    public static string GetTipAbName() =>
+        string.Format(CultureInfo.InvariantCulture, "chapter{0}_tip", GameDataMgr.NowChapter);
 
     internal static void ResetForTests()
     {

@@ -26,6 +26,9 @@ public sealed class LanguageCfg
     public string Japanese;
     public string Korean;
 
+    /// <summary>The names of the language columns, in their order.</summary>
+    public static IReadOnlyList<string> Languages { get; } = new LanguageCfg().Columns().Select(c => c.language).ToArray();
+
     /// <summary>The language columns in their order, each with its text (none when the asset lacks it).</summary>
     public IEnumerable<(string language, string text)> Columns()
     {

@@ -59,6 +59,9 @@ public sealed class GameDataMgr : Singleton<GameDataMgr>
     {
         KvDataConfig.saveType = KvDataSaveType.File;
         KvDataConfig.fileSavePath = AppPaths.PersistentData + SaveFolder;
+        // Writes cut off by an earlier run's end leave their temporary files behind; nothing else removes them.
+        foreach (string folder in new[] { AppPaths.PersistentData, Path.Combine(AppPaths.PersistentData, UserData.FolderName), KvDataConfig.fileSavePath })
+            AtomicFile.RemoveStaleTemporaries(folder);
     }
 
     public void Clear()
@@ -157,7 +160,14 @@ public sealed class GameDataMgr : Singleton<GameDataMgr>
     public static void LoadUserData()
     {
         var watch = Stopwatch.StartNew();
-        _GloablUserData = LoadUserData<GloablUserData>();
+        // Nothing writes the global record empty, so an empty one is damage like any unreadable one.
+        _GloablUserData = UserDataUtil.Load<GloablUserData>(nameof(GloablUserData), false, emptyIsDamage: true);
+        if (UserDataUtil.WasSetAside(nameof(GloablUserData)))
+        {
+            // The new record says the prologue is not done, so start-up will empty chapter records the player may still need.
+            GameDataSaveHelper.KeepCopiesBeforeEmptying = true;
+            Engine.Log.Warning("the global record was unreadable and starts anew; every record start-up empties is copied aside first");
+        }
         isReview = false;
         Log.i(string.Format(CultureInfo.InvariantCulture, "==Game UserData Load total: {0} ms", watch.ElapsedMilliseconds));
         isLoadUserDataFlag = true;
@@ -240,6 +250,8 @@ public sealed class GameDataMgr : Singleton<GameDataMgr>
         isLoadConfigFlag = false;
         isLoadUserDataFlag = false;
         StartupError = null;
+        UserDataUtil.ResetRun();
+        GameDataSaveHelper.ResetRun();
         Instance.Clear();
     }
 

@@ -11,7 +11,15 @@ namespace Game;
 /// </summary>
 public static class GameDataSaveHelper
 {
-    internal static readonly SaveQueue requestDic = new(WriteDocument, fileName => KvData.SetString(fileName, ""));
+    internal static readonly SaveQueue requestDic = new(WriteDocument, EmptyRecord);
+
+    static readonly HashSet<string> copiedBeforeEmptying = new();
+
+    /// <summary>
+    /// Set for the run when the global record was unreadable and started anew: the first emptying of each
+    /// record then keeps a copy of what it held, since the new record cannot tell what the player had.
+    /// </summary>
+    internal static bool KeepCopiesBeforeEmptying { get; set; }
 
     /// <summary>Milliseconds between two passes of the saver thread.</summary>
     internal static int PeriodMs = 800;
@@ -72,6 +80,30 @@ public static class GameDataSaveHelper
 
     /// <summary>Forgets any queued copy of the file and stores it empty, so a waiting copy cannot bring it back.</summary>
     public static void WriteEmpty(string fileName) => requestDic.WriteEmpty(fileName);
+
+    static void EmptyRecord(string fileName)
+    {
+        bool first;
+        lock (copiedBeforeEmptying) first = KeepCopiesBeforeEmptying && copiedBeforeEmptying.Add(fileName);
+        if (first && KvData.GetString(fileName, "") != "")
+        {
+            string copy = KvData.SetAside(fileName, keepOriginal: true);
+            if (copy == null)
+            {
+                Engine.Log.Error("record " + fileName + " is left as it is: no copy of it could be made before emptying it");
+                return;
+            }
+            Engine.Log.Warning("record " + fileName + " is emptied at start-up after the global record was unreadable; its contents were kept as " + copy);
+        }
+        KvData.SetString(fileName, "");
+    }
+
+    /// <summary>Forgets the run's copy-before-emptying state (tests start several runs in one process).</summary>
+    internal static void ResetRun()
+    {
+        KeepCopiesBeforeEmptying = false;
+        lock (copiedBeforeEmptying) copiedBeforeEmptying.Clear();
+    }
 
     static void FlushOnPause(bool paused)
     {

@@ -29,8 +29,7 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     /// </summary>
     public void Init()
     {
-        FoundationHooks.GetText = GetText;
-        FoundationHooks.GetTextIn = GetText;
+        UseTables();
         mLanguage = KvData.GetString(LanguageKey, "");
         if (string.IsNullOrEmpty(mLanguage)) mLanguage = DefaultLanguage;
     }
@@ -61,6 +60,14 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     {
         if (table?.datas == null) return;
         foreach (LanguageCfgsItem row in table.datas) AddLanguage(row?.View);
+        // Texts shown between loading the tables and Init already come from them.
+        UseTables();
+    }
+
+    static void UseTables()
+    {
+        FoundationHooks.GetText = GetText;
+        FoundationHooks.GetTextIn = GetText;
     }
 
     /// <summary>Adds one group's texts; the first text of a repeated id stays.</summary>

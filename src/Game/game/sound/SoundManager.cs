@@ -31,7 +31,8 @@ public sealed class SoundManager : Behaviour
     AudioSource m_ASEffect2;
     readonly Dictionary<SoundName, AudioClip> m_ACDic = new();
     // Keyed by the bundle asked and the name, so that a chapter's clip never stands for another
-    // chapter's clip of the same name; a miss is not kept, so a bundle loaded later is found.
+    // chapter's clip of the same name. A miss is kept too (as none), so a missing clip is looked up,
+    // and logged, once per bundle rather than at every play.
     readonly Dictionary<(string Bundle, string Name), AudioClip> m_SoundDic = new();
 
     /// <summary>The sound manager, added to the boot manager's object on first use.</summary>
@@ -114,7 +115,7 @@ public sealed class SoundManager : Behaviour
         var key = (ChapterMgr.GetSoundAbName(), name);
         if (m_SoundDic.TryGetValue(key, out var clip)) return clip;
         clip = GetAudioClip(name, SharedBundle);
-        if (clip != null) m_SoundDic[key] = clip;
+        m_SoundDic[key] = clip;
         return clip;
     }
 

@@ -5,8 +5,8 @@ namespace Game;
 /// <summary>How a canvas made for a reference resolution meets a screen: the rules both screen adapters share.</summary>
 public static class ScreenFit
 {
-    /// <summary>The layout the full-screen values are measured against.</summary>
-    public static readonly Vector2 FullScreenLayout = new(1136, 640);
+    /// <summary>The layout the full-screen values are measured against: the game's reference resolution.</summary>
+    public static Vector2 FullScreenLayout => Program.Info.ReferenceResolution;
 
     const float PadRatio = 1.7f;
 

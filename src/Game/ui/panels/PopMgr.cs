@@ -20,4 +20,7 @@ public sealed class PopMgr : Singleton<PopMgr>
     public void ClosePop(Action act = null) => act?.Invoke();
 
     public void CloseBagPop() { }
+
+    /// <summary>Opens the bag item's close-up pop-up; none is built yet.</summary>
+    public void OpenBagPop(string itemId, bool isShowMask) => Log.i("bag pop-up " + itemId + " not built yet");
 }

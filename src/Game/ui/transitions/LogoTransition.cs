@@ -50,6 +50,12 @@ public sealed class LogoTransition : Behaviour
         splash.TapTapShow = TapTapShow;
     }
 
+    /// <summary>Shows a splash with the store badge and removes it as soon as its show animation has ended.</summary>
+    public static void Test() => ShowLogo(CheckResLoad, null, true);
+
+    /// <summary>Removes the splash (the end of <see cref="Test"/>'s show).</summary>
+    public static void CheckResLoad() => RemoveLogo(null);
+
     /// <summary>Fades the logo out, destroys the splash and then runs <paramref name="OnEnd"/>.</summary>
     public static void RemoveLogo(Action OnEnd)
     {
@@ -99,7 +105,7 @@ public sealed class LogoTransition : Behaviour
             StartWindow();
             return;
         }
-        m_shiny.Material ??= ShaderCatalog.CreateMaterial(ShaderCatalog.Shine);
+        m_shiny.Material ??= ShaderRegistry.CreateMaterial(GameShaders.Shine);
         m_LogoImage.Material = m_shiny.Material;
         m_shiny.Play(StartWindow);
     }

@@ -66,10 +66,10 @@ public sealed class PostprocessMgr : MonoSingleton<PostprocessMgr>
             if (info.m_Mat != null) m_MatDic[info.m_Type] = info.m_Mat.Clone();
         }
         // The timed pass comes first, so the filters work on the distorted frame.
-        m_TimedPass = ScreenEffect.Add(GameObject, ShaderCatalog.Disturbance, enabled: false);
-        m_Drunk = Filter(ShaderCatalog.Drunk);
-        m_Bloom = Filter(ShaderCatalog.Bloom);
-        m_Twist = Filter(ShaderCatalog.Twist);
+        m_TimedPass = ScreenEffect.Add(GameObject, GameShaders.Disturbance, enabled: false);
+        m_Drunk = Filter(GameShaders.Drunk);
+        m_Bloom = Filter(GameShaders.Bloom);
+        m_Twist = Filter(GameShaders.Twist);
     }
 
     ScreenEffect Filter(string shader)

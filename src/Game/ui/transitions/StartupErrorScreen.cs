@@ -14,6 +14,7 @@ public static class StartupErrorScreen
         var root = new GameObject("StartupError");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+        root.AddComponent<VLGraphicRaycaster>();
         root.AddComponent<CanvasScaler>();
         var bg = new GameObject("Bg", root.Transform).AddComponent<Image>();
         bg.Color = new Color(0.04f, 0.05f, 0.07f, 1f);

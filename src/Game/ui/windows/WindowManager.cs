@@ -113,6 +113,10 @@ public sealed class WindowManager : Vorlune.Core.MonoSingleton<WindowManager>
         return null;
     }
 
+    /// <summary>The window of class <typeparamref name="T"/> when it has been created, open or hidden; null otherwise, silently.</summary>
+    public T Find<T>() where T : WindowBase =>
+        m_WindowDic.TryGetValue(typeof(T).Name, out var window) && window.IsAlive() ? window as T : null;
+
     /// <summary>Closes (hides) the named window; with <paramref name="isDelete"/> also destroys it and forgets its template.</summary>
     public void CloseWindow(WindowName Name, bool isDelete)
     {

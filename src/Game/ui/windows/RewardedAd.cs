@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using V_SDK;
+using Vorlune.Core;
+
+namespace Game;
+
+/// <summary>
+/// The rewarded-ad road of the hint window, the puzzle bar and the chapter card. A reward counts only
+/// when the ad reports success at least <see cref="MinSeconds"/> after it began, measured on a
+/// monotonic clock; only the first answer of a request counts, and it acts only while its requester
+/// still waits for it. A reported failure shows the message box's not-ready notice. Muting is the
+/// caller's; the sound comes back through the ad facade's close hook.
+/// </summary>
+public static class RewardedAd
+{
+    public const double MinSeconds = 3;
+
+    static readonly long origin = Stopwatch.GetTimestamp();
+
+    /// <summary>Whether a rewarded video of kind <see cref="ADTYPE.A_Auto"/> is ready.</summary>
+    public static Func<bool> IsReady { get; internal set; } = () => AdManager.IsRewardAdOk(ADTYPE.A_Auto);
+
+    /// <summary>Plays a rewarded video of kind <see cref="ADTYPE.A_Auto"/>; the callback gets true for a reward.</summary>
+    public static Action<Action<bool>> Show { get; internal set; } = callback => AdManager.ShowRewardAd(callback, ADTYPE.A_Auto);
+
+    /// <summary>Seconds on a clock that never goes back.</summary>
+    public static Func<double> Clock { get; internal set; } = () => Stopwatch.GetElapsedTime(origin).TotalSeconds;
+
+    /// <summary>True when an ad is ready; otherwise opens the not-ready notice and gives false.</summary>
+    public static bool CheckReady()
+    {
+        if (IsReady()) return true;
+        ShowNotReady();
+        return false;
+    }
+
+    /// <summary>
+    /// Plays the ad and runs <paramref name="grant"/> on a reward that came late enough, when
+    /// <paramref name="stillWaiting"/> still holds; an early reward does nothing and shows nothing.
+    /// </summary>
+    public static void Play(Func<bool> stillWaiting, Action grant)
+    {
+        double start = Clock();
+        bool answered = false;
+        Show(success =>
+        {
+            if (answered) return;
+            answered = true;
+            if (!success)
+            {
+                ShowNotReady();
+                return;
+            }
+            if (Clock() - start < MinSeconds)
+            {
+                Log.i("RewardedAd", "reward under " + MinSeconds + " s ignored");
+                return;
+            }
+            if (stillWaiting == null || stillWaiting()) grant?.Invoke();
+            else Log.w("RewardedAd", "reward arrived for a request that no longer waits");
+        });
+    }
+
+    static void ShowNotReady() => Window_CW.OpenWindow(w => w.ShowAdNotReady());
+
+    /// <summary>Back to the ad facade and the real clock (tests).</summary>
+    internal static void ResetForTests()
+    {
+        IsReady = () => AdManager.IsRewardAdOk(ADTYPE.A_Auto);
+        Show = callback => AdManager.ShowRewardAd(callback, ADTYPE.A_Auto);
+        Clock = () => Stopwatch.GetElapsedTime(origin).TotalSeconds;
+    }
+}
