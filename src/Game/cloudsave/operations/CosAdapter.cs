@@ -112,7 +112,8 @@ public sealed class CosAdapter
             return;
         }
         NativeCosException e = NativeCosException.Read(msg);
-        call(new CosRet(e.errorCode, e.Message));
+        // An error code that is no number reads as 0, which would pass for success: the status stands in.
+        call(new CosRet(e.errorCode != 0 ? e.errorCode : e.statusCode != 0 ? e.statusCode : -1, e.Message));
         warn("CosException: " + msg);
         if (!string.IsNullOrEmpty(msg) && e.statusCode != 0 && e.errorCode != 0) CosAnalytics.CosExc(analyticsKey, e.AnalyticsText);
     }
