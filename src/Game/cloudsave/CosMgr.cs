@@ -106,7 +106,7 @@ public sealed class CosMgr : Singleton<CosMgr>
         CosGetData.GetData(args, getAction);
     }
 
-    /// <summary>Is this device's user object in the cloud, at the configured target.</summary>
+    /// <summary>Is this device's user object in the cloud, at the configured target. Without dialog: it has no time limit to hide one.</summary>
     public void HeadUser(Action<CosHeadRet> headAction)
     {
         if (!Ready())
@@ -114,7 +114,7 @@ public sealed class CosMgr : Singleton<CosMgr>
             headAction?.Invoke(new CosHeadRet(-1, -1, NotInitText));
             return;
         }
-        CosHeadData.Head(new CosArgs(cosArgsConfig, CosArgs.Type.User) { unionID = Tools.GetTkID() }, headAction);
+        CosHeadData.Head(new CosArgs(cosArgsConfig, CosArgs.Type.User) { unionID = Tools.GetTkID(), showLoading = false }, headAction);
     }
 
     /// <summary>Hands the request's temporary credential to the storage client, made on first use, and returns the client.</summary>
