@@ -62,4 +62,11 @@ public static class AnalyticsGA
         OnEvent(LevelEvent, new Dictionary<string, object> { [LevelParameter] = level });
         Engine.Prefs.SetInt(LevelSettingKey, level);
     }
+
+    /// <summary>A chapter ended: the event "Chapter{id}_Completed" without parameters; nothing for an empty id.</summary>
+    public static void ChapterCompleted(string chapterID)
+    {
+        if (string.IsNullOrEmpty(chapterID)) return;
+        OnEvent("Chapter" + chapterID + "_Completed", new Dictionary<string, object>());
+    }
 }

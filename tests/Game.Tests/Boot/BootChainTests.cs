@@ -70,7 +70,8 @@ public class BootChainTests : BootTest
         Boot(Host);
 
         Assert.Null(GameDataMgr.StartupError);
-        Assert.Equal(1, ChapterMgr.StartedChapter);
+        Assert.Equal(1, GameDataMgr.NowChapter);
+        Assert.True(ChapterMgr.IsStarting, "the prologue starts");
         Assert.Equal(7, GameDataMgr.ChapterAbCfgs.maxChapter);
         Assert.NotEqual("UI_Start", LanguageMgr.GetText("UI_Start"));
         Assert.NotNull(VSDK.DefaultFont);
@@ -178,7 +179,8 @@ public class BootChainTests : BootTest
         Assert.Equal(BootStage.Failed, boot.Stage);
         Assert.Contains("gamedatas", boot.StartupError);
         Assert.NotNull(GameObject.Find("StartupError"));
-        Assert.Equal(0, ChapterMgr.StartedChapter);
+        Assert.Equal(0, GameDataMgr.NowChapter);
+        Assert.False(ChapterMgr.IsStarting);
         Assert.True(GameDataSaveHelper.StopThread, "nothing may be saved after a failed start");
     }
 

@@ -16,14 +16,12 @@ public class GameRootTests : BootTest
         root.m_PopScaleTrans = new GameObject("PopScale", go.Transform).Transform;
         root.Camera = new GameObject("SceneCamera", go.Transform).Transform;
         go.SetActive(true);
-        PopMgr.Instance.ISInMainBg = true;
-        PopMgr.Instance.isOpenItemPop = false;
+        PopMgr.ResetForTests();
     }
 
     public override void Dispose()
     {
-        PopMgr.Instance.ISInMainBg = true;
-        PopMgr.Instance.isOpenItemPop = false;
+        PopMgr.ResetForTests();
         base.Dispose();
     }
 
@@ -49,13 +47,13 @@ public class GameRootTests : BootTest
     [Fact]
     public void An_open_pop_up_is_zoomed_instead_of_the_scene_and_a_bag_pop_up_is_not_zoomed_at_all()
     {
-        PopMgr.Instance.ISInMainBg = false;
+        PopMgr.Instance.m_OpenedPops.Add(new GameObject("Drawer").AddComponent<PopBase>());
         root.DoZoom(100, 0, 2, 0, null);
         Step(3);
         Assert.Equal(new Vector3(2), root.m_PopScaleTrans.LocalScale);
         Assert.Equal(Vector3.One, root.m_ChapterPanel.LocalScale);
 
-        PopMgr.Instance.isOpenItemPop = true;
+        PopMgr.isOpenItemPop = true;
         bool done = false;
         root.DoZoom(0, 0, 1, 0, () => done = true);
         Assert.True(done);

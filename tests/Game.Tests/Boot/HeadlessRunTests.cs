@@ -30,12 +30,15 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{output}");
 
         string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));
-        Assert.Contains("start-up: Started", log);
+        int started = log.IndexOf("start-up: Started", StringComparison.Ordinal);
+        Assert.True(started >= 0, log);
         // Nothing configures cloud save: the game is offline and says so once.
         Assert.Single(log.Split('\n'), l => l.Contains("cloud save is offline"));
-        // A clean start warns of nothing: every table, bundle and picture start-up needs is there.
-        Assert.DoesNotContain("[warn]", log);
-        Assert.DoesNotContain("[error]", log);
+        // A clean start warns of nothing: every table, bundle and picture start-up needs is there. What
+        // follows is the prologue, whose chapter content is not shipped yet.
+        string startUp = log[..started];
+        Assert.DoesNotContain("[warn]", startUp);
+        Assert.DoesNotContain("[error]", startUp);
     }
 
     public void Dispose()

@@ -60,8 +60,8 @@ public sealed class GameRoot : Behaviour
     public void DoZoom(float _moveX, float _moveY, float _zoom, float _duration, Action enact)
     {
         RectTransform target;
-        if (PopMgr.Instance.ISInMainBg) target = m_ChapterPanel;
-        else if (PopMgr.Instance.isOpenItemPop)
+        if (PopMgr.Instance.ISInMainBg()) target = m_ChapterPanel;
+        else if (PopMgr.isOpenItemPop)
         {
             enact?.Invoke();
             return;

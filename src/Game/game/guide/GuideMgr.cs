@@ -152,7 +152,7 @@ public sealed class GuideMgr : Behaviour
         var bag = WindowManager.Instance?.Find<Window_Main>();
         if (bag.IsAlive() && bag.m_ItemDetailWindow.IsAlive() && bag.m_ItemDetailWindow.isOpen) return false;
         if (!guide.NeedInMainBg) return true;
-        if (!PopMgr.Instance.ISInMainBg) return false;
+        if (!PopMgr.Instance.ISInMainBg()) return false;
         return guide.CanInTip || !Window_Tips.m_IsOpen;
     }
 

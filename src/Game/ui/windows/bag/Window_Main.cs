@@ -304,7 +304,7 @@ public sealed class Window_Main : WindowBase
         switch (item.m_Info.Type)
         {
             case 1:
-                if (PopMgr.Instance.isOpenItemPop)
+                if (PopMgr.isOpenItemPop)
                 {
                     PopMgr.Instance.CloseBagPop();
                     UnSelect(null);
