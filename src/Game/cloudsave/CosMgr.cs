@@ -30,6 +30,9 @@ public sealed class CosMgr : Singleton<CosMgr>
 
     CosMgr() { }
 
+    /// <summary>This device's user id, under which its user record is kept: the analytics id (tests give another).</summary>
+    internal static Func<string> TkID = Tools.GetTkID;
+
     /// <summary>Where operations go: chosen when the client is configured.</summary>
     internal ICosBackend Backend => backend ??= CosBackends.Choose(CosSetting.Current);
 
@@ -114,7 +117,7 @@ public sealed class CosMgr : Singleton<CosMgr>
             headAction?.Invoke(new CosHeadRet(-1, -1, NotInitText));
             return;
         }
-        CosHeadData.Head(new CosArgs(cosArgsConfig, CosArgs.Type.User) { unionID = Tools.GetTkID(), showLoading = false }, headAction);
+        CosHeadData.Head(new CosArgs(cosArgsConfig, CosArgs.Type.User) { unionID = TkID(), showLoading = false }, headAction);
     }
 
     /// <summary>Hands the request's temporary credential to the storage client, made on first use, and returns the client.</summary>
@@ -156,7 +159,7 @@ public sealed class CosMgr : Singleton<CosMgr>
     static CosArgs User() => new()
     {
         type = CosArgs.Type.User,
-        unionID = Tools.GetTkID(),
+        unionID = TkID(),
         showLoading = false,
         bucket = CosSetting.Current.cnBucket,
         region = ChengduRegion,

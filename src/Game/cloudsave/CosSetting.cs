@@ -1,16 +1,18 @@
+using V_SDK;
 using Vorlune.Core;
 
 namespace Game;
 
 /// <summary>
 /// Where cloud save goes: the hosts of the key and time services, the buckets and the object store's
-/// domain, and the prefix word of the key-service credential: the section "CosSetting" of the
-/// service settings. Everything is empty by default: with no key-service host the game stays offline. The credential is encrypted with the
+/// domain, and the prefix word of the key-service credential: the section "CosSetting" of the service
+/// settings ("services.json"), read once per run. Everything is empty by default: with no key-service
+/// host the game stays offline. The credential is encrypted with the
 /// identity file's key text, which the build settings hold. Never log these values.
 /// </summary>
 public sealed class CosSetting
 {
-    public const string ResourceName = "CosSetting";
+    public const string SectionName = "CosSetting";
 
     static readonly object gate = new();
     static CosSetting current;
@@ -36,7 +38,7 @@ public sealed class CosSetting
     {
         get
         {
-            lock (gate) return current ??= new CosSetting();
+            lock (gate) return current ??= ServiceSettings.Current.Section<CosSetting>(SectionName) ?? new CosSetting();
         }
     }
 

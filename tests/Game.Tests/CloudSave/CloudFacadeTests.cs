@@ -86,6 +86,25 @@ public sealed class CloudFacadeTests : CloudTest
     }
 
     [Fact]
+    public void The_targets_come_from_the_service_settings()
+    {
+        Directory.CreateDirectory(AppPaths.PersistentData);
+        File.WriteAllText(PersistentFile(V_SDK.ServiceSettings.FileName),
+            "{\"CosSetting\":{\"cnKeyHost\":\"keys.example\",\"cnBucket\":\"bucket-1\",\"storeDomain\":\"store.example\",\"credentialPrefix\":\"p\"}}");
+        V_SDK.ServiceSettings.Reload();
+        CosSetting.Use(null);
+        try
+        {
+            InitClient();
+
+            Assert.Equal(("https://keys.example/cos/tmpkey", "bucket-1"), (CosMgr.Instance.cosArgsConfig.url, CosMgr.Instance.cosArgsConfig.bucket));
+            Assert.Equal(("store.example", "p", ""), (CosSetting.Current.storeDomain, CosSetting.Current.credentialPrefix, CosSetting.Current.fenrikBucket));
+            Assert.DoesNotContain(Lines, l => l.Text.Contains("cloud save is offline"));
+        }
+        finally { V_SDK.ServiceSettings.Reload(); }
+    }
+
+    [Fact]
     public void An_answer_that_never_comes_hides_the_loading_dialog_after_20_seconds()
     {
         InitClient();

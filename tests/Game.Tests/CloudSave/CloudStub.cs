@@ -211,8 +211,14 @@ public sealed class CloudStub : IDisposable
         string bucket = cos < 0 ? "" : head[..cos];
         string key = Uri.UnescapeDataString(r.Path.Split('?')[0]).TrimStart('/');
         string refusal = Check(r, key, out int status, out string message);
+        StubAnswer answer = refusal != null ? StoreError(r, status, refusal, message) : Serve(r, bucket, key);
+        // Recorded once served, so a test that sees the request also sees what it did.
         lock (gate) storeRequests.Add(new StoreRequest(r.Method, bucket, key, r.Headers, refusal ?? ""));
-        if (refusal != null) return StoreError(r, status, refusal, message);
+        return answer;
+    }
+
+    StubAnswer Serve(StubRequest r, string bucket, string key)
+    {
         if (bucket is not (Bucket or FenrikBucket or FenrikHkBucket)) return StoreError(r, 404, "NoSuchBucket", "The specified bucket does not exist.");
         if (StoreAnswer?.Invoke(r) is { } given) return given;
 

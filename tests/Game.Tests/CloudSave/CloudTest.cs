@@ -22,7 +22,7 @@ public abstract class CloudTest : FrameLoopTest
         CosSetting.Use(CloudStub.Settings());
         ResetCloud();
         sink = (name, parameters) => { lock (Analytics) Analytics.Add((name, parameters)); };
-        AnalyticsGA.AddSink(sink);
+        V_SDK.AnalyticsService.AddListener(sink);
     }
 
     static void ResetCloud()
@@ -31,6 +31,8 @@ public abstract class CloudTest : FrameLoopTest
         CosAdapter.Reset();
         NativeLoadingDialog.ResetForTests();
         CosTime.RealTime = () => Engine.Time.RealtimeSinceStartupPrecise;
+        CosMgr.TkID = V_SDK.Tools.GetTkID;
+        V_SDK.GetServerTime.Reset();
     }
 
     /// <summary>The "cos_exc" events as (key, value).</summary>
@@ -60,7 +62,7 @@ public abstract class CloudTest : FrameLoopTest
 
     public override void Dispose()
     {
-        AnalyticsGA.RemoveSink(sink);
+        V_SDK.AnalyticsService.RemoveListener(sink);
         ResetCloud();
         CosSetting.Use(null);
         HttpTransport.UseHandler(null);

@@ -14,12 +14,12 @@ public sealed class CosAdapterTests : SceneTest
     {
         CosAdapter.Reset();
         sink = (name, p) => { if (name == CosAnalytics.EventName) events.Add((p.Keys.Single(), (string)p.Values.Single())); };
-        AnalyticsGA.AddSink(sink);
+        V_SDK.AnalyticsService.AddListener(sink);
     }
 
     public override void Dispose()
     {
-        AnalyticsGA.RemoveSink(sink);
+        V_SDK.AnalyticsService.RemoveListener(sink);
         CosAdapter.Reset();
         base.Dispose();
     }

@@ -1,4 +1,3 @@
-using V_SDK;
 using Vorlune.Core;
 
 namespace Game;
@@ -17,7 +16,7 @@ public static class CosPutData
         if (args.type == CosArgs.Type.User && !File.Exists(args.updateFilePath))
         {
             UserData identity = UserData.GetData(false);
-            identity.SetTkId(Tools.GetTkID());
+            identity.SetTkId(CosMgr.TkID());
             identity.Save();
         }
         CosMgr.Instance.Backend.Put(args, putAction);
