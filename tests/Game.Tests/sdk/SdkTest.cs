@@ -33,11 +33,6 @@ public abstract class SdkTest : BootTest
         lock (Events) return Events.Count(e => e.Name == name);
     }
 
-    protected bool Logged(string text)
-    {
-        lock (LogLines) return LogLines.Any(l => l.text.Contains(text, StringComparison.Ordinal));
-    }
-
     /// <summary>Steps frames (sleeping a little between them) until the condition holds, at most <paramref name="seconds"/> of wall time.</summary>
     protected void StepUntil(Func<bool> condition, double seconds = 10)
     {

@@ -32,6 +32,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
     public static Action OnAdClose;
 
     public static bool IsInit { get; private set; }
+    /// <summary>Whether the bottom banner was asked for last (shown) rather than hidden.</summary>
+    public static bool IsBannerShown { get; private set; }
     public static float waitTime = 5;
     public static float interstitialAdWaitTime = 180;
     public static bool isInterstitialWaitTimeOK;
@@ -68,12 +70,14 @@ public sealed class AdManager : MonoSingleton<AdManager>
     public static void ShowBannerAd()
     {
         Log.i("====显示 底部横条广告====");
+        IsBannerShown = true;
         m_AdCtr?.ShowBannerAd(ADTYPE.A_Auto);
     }
 
     public static void HideBannerAd()
     {
         Engine.Log.Info("====隐藏 底部横条广告====");
+        IsBannerShown = false;
         m_AdCtr?.HideBannerAd();
     }
 
@@ -287,6 +291,7 @@ public sealed class AdManager : MonoSingleton<AdManager>
         callbackQueue.Clear();
         m_AdCtr = null;
         IsInit = false;
+        IsBannerShown = false;
         waitTime = 5;
         interstitialAdWaitTime = 180;
         isInterstitialWaitTimeOK = false;

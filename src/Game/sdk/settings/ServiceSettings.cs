@@ -104,6 +104,9 @@ public sealed class ServiceSettings
         lock (gate) current = null;
     }
 
+    /// <summary>Settings read from a text as the file would hold it (tests).</summary>
+    internal static ServiceSettings FromJson(string json) => JsonConvert.DeserializeObject<ServiceSettings>(json);
+
     /// <summary>Uses these settings for the rest of the run (tests).</summary>
     internal static void Use(ServiceSettings settings)
     {
