@@ -1,6 +1,6 @@
 using System.Text;
 using Engine;
-using Game.Tests.Foundation2;
+using Game.Tests.Foundation;
 using Vorlune.Core;
 
 namespace Game.Tests.CloudSave;

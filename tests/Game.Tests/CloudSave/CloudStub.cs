@@ -5,7 +5,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Game.Tests.Foundation2;
+using Game.Tests.Foundation;
 
 namespace Game.Tests.CloudSave;
 

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Tests.Foundation2;
+using Game.Tests.Foundation;
 using V_SDK;
 using Vorlune.Core;
 

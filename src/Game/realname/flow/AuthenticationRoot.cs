@@ -62,11 +62,13 @@ public sealed class AuthenticationToast : Behaviour
     public Image m_FloatingBg;
     public Label m_FloatingText;
 
+    Sequence sequence;
+
     /// <summary>The toasts now floating (tests).</summary>
     public static IReadOnlyList<AuthenticationToast> Live => live;
     static readonly List<AuthenticationToast> live = new();
 
-    static AuthenticationToast() => Engine.ProcessState.Register(() => live.Clear());
+    static AuthenticationToast() => ProcessState.Register(() => live.Clear());
 
     public static void Show(string msg)
     {
@@ -85,28 +87,40 @@ public sealed class AuthenticationToast : Behaviour
 
     protected override void Start()
     {
-        Sequence sequence = Tweens.Sequence();
+        sequence = Tweens.Sequence();
         sequence.Append(m_FloatingTrans.TweenAnchoredPositionY(200, 3f));
         sequence.Insert(1f, m_FloatingBg.TweenAlpha(0, 2f));
         sequence.Insert(1f, m_FloatingText.TweenAlpha(0, 2f));
-        sequence.OnComplete(() => GameObject.Destroy(GameObject));
+        sequence.SetAutoKill(false).OnComplete(() => GameObject.Destroy(GameObject));
+        sequence.Pause();
         m_FloatingText.Text = m_msg;
         m_FloatingTrans.SizeDelta = new Vector2(m_FloatingText.PreferredWidth + 50, m_FloatingText.PreferredHeight + 50);
+        sequence.Restart();
     }
 
     protected override void OnDestroy()
     {
         live.Remove(this);
+        sequence?.Kill();
         Tweens.Kill(m_FloatingTrans);
         Tweens.Kill(m_FloatingBg);
         Tweens.Kill(m_FloatingText);
     }
 }
 
-/// <summary>The white list of identities meant to pass without a check; its test answers false for every identity.</summary>
+/// <summary>
+/// The white list of identities meant to pass without a check, the resource "Cfg/AuthenticationWhiteList";
+/// its test answers false for every identity, whatever the list holds.
+/// </summary>
 public sealed class AuthenticationWhite
 {
+    public const string ResourceName = "Cfg/AuthenticationWhiteList";
+
     public List<AuthenticationWhiteListItem> authenticationWhiteList = new();
+
+    /// <summary>The list of the build; an empty one when the build has none or it does not read.</summary>
+    public static AuthenticationWhite Load() =>
+        JsonUtil.FromJson<AuthenticationWhite>(ResourceText.Load(ResourceName), ResourceName) ?? new AuthenticationWhite();
 
     public bool CheckIsInWhiteList(string idNumber, string name) => false;
 }
