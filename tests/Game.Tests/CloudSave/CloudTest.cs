@@ -29,7 +29,6 @@ public abstract class CloudTest : FrameLoopTest
     {
         CosMgr.Instance.Dispose();
         CosAdapter.Reset();
-        NativeLoadingDialog.ResetForTests();
         CosTime.RealTime = () => Engine.Time.RealtimeSinceStartupPrecise;
         CosMgr.TkID = V_SDK.Tools.GetTkID;
         V_SDK.GetServerTime.Reset();

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Assets;
-using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Vorlune.Core;
-using Log = Vorlune.Core.Log;
 
 namespace Game;
 
@@ -22,6 +19,8 @@ public sealed class AuthenticationRoot : Behaviour
 
     public Image maskBg;
     public EventSystem _eventSystem;
+    /// <summary>The live event systems, kept up to date while the root checks them.</summary>
+    public List<EventSystem> m_EventSystems;
 
     protected override void Awake()
     {
@@ -35,7 +34,11 @@ public sealed class AuthenticationRoot : Behaviour
     protected override void Update()
     {
         if (!Application.IsPlaying || _eventSystem == null || !GameObject.ActiveInHierarchy) return;
-        if (GameObject.FindObjectsOfType<EventSystem>().Length > 1) _eventSystem.GameObject.SetActive(false);
+        m_EventSystems ??= new List<EventSystem>();
+        m_EventSystems.Clear();
+        m_EventSystems.AddRange(GameObject.FindObjectsOfType<EventSystem>());
+        // Another one is live: taps reach the pop-ups through it, and this root's own stays off.
+        if (m_EventSystems.Count > 1) _eventSystem.GameObject.SetActive(false);
     }
 
     public void SetBgColorBack() => SetMask(new Color(0, 0, 0, 1));
@@ -72,15 +75,8 @@ public sealed class AuthenticationToast : Behaviour
 
     public static void Show(string msg)
     {
-        Transform root = Authentication_Flow.RootTransform;
-        GameObject go = ResourceFolder.Load<Template>(TemplatePath)?.Instantiate(root);
-        var toast = go?.GetComponent<AuthenticationToast>();
-        if (toast == null)
-        {
-            Log.w("AuthenticationToast", "the toast template is missing: " + msg);
-            if (go != null) GameObject.Destroy(go);
-            return;
-        }
+        var toast = Authentication_Flow.CreatePop<AuthenticationToast>(TemplatePath, Authentication_Flow.RootTransform);
+        if (toast == null) return;
         toast.m_msg = msg ?? "";
         live.Add(toast);
     }

@@ -93,7 +93,7 @@ public sealed class AuthenticationAsset
             HttpClient.Get(url, second =>
             {
                 if (second.isOk) Apply(second.text);
-                else DelayCallAction.Instance.DelayStart(RetrySeconds, OnAfterSceneLoadRuntimeMethod);
+                else DelayCallAction.Instance?.DelayStart(RetrySeconds, OnAfterSceneLoadRuntimeMethod);
             });
         });
     }

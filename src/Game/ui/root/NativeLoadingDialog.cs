@@ -39,12 +39,11 @@ public static class NativeLoadingDialog
         text = null;
     }
 
-    /// <summary>Forgets the overlay of a scene that is gone (tests).</summary>
-    internal static void ResetForTests()
+    static NativeLoadingDialog() => ProcessState.Register(() =>
     {
         overlay = null;
         text = null;
-    }
+    });
 
     static void Build()
     {
