@@ -66,6 +66,8 @@ public sealed class AuthenticationToast : Behaviour
     public static IReadOnlyList<AuthenticationToast> Live => live;
     static readonly List<AuthenticationToast> live = new();
 
+    static AuthenticationToast() => Engine.ProcessState.Register(() => live.Clear());
+
     public static void Show(string msg)
     {
         Transform root = Authentication_Flow.RootTransform;

@@ -144,13 +144,12 @@ public static class Authentication_Flow
     /// <summary>The age-tip pop-up; not built yet, so only logged.</summary>
     public static void OpenAgeTip(string str) => Log.i("Authentication_Flow", "age tip not built yet");
 
-    /// <summary>Back to an uninitialised flow without a root (tests).</summary>
-    internal static void ResetForTests()
+    static Authentication_Flow() => Engine.ProcessState.Register(() =>
     {
-        if (_root.IsAlive()) GameObject.DestroyImmediate(_root.GameObject);
         _root = null;
         root = null;
         isInit = false;
         _taptapClientID = "";
-    }
+        isAuth = false;
+    });
 }

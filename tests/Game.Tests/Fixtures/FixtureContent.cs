@@ -1,7 +1,6 @@
 using ContentTool;
 using Engine.Assets;
 using Engine.Templates;
-using Game.Tests.Boot;
 
 namespace Game.Tests.Fixtures;
 
@@ -28,8 +27,8 @@ public static class FixtureContent
         string root = Path.Combine(AppContext.BaseDirectory, "fixture-content");
         string content = Path.Combine(root, "content");
         if (Directory.Exists(content)) Directory.Delete(content, true);
-        string fixture = Path.Combine(BuiltContent.RepositoryRoot, "tests", "Game.Tests", "Fixtures", "ChapterFixture");
-        CopyTree(Path.Combine(BuiltContent.RepositoryRoot, "content"), content);
+        string fixture = Path.Combine(SourceTree.Root, "tests", "Game.Tests", "Fixtures", "ChapterFixture");
+        CopyTree(Path.Combine(SourceTree.Root, "content"), content);
         // The test chapters take the place of the shipped chapters of the same numbers.
         foreach (var chapter in Directory.GetDirectories(Path.Combine(fixture, "chapters")))
         {

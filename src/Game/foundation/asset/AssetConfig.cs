@@ -49,7 +49,9 @@ public static class AssetConfig
     /// </summary>
     public static bool IsListed(string AbName) => AbName != null && listed.Contains(AbName);
 
-    /// <summary>Forgets the map and restores the defaults (tests).</summary>
+    static AssetConfig() => Engine.ProcessState.Register(Reset);
+
+    /// <summary>Forgets the map and restores the defaults.</summary>
     internal static void Reset()
     {
         ABNameMap = null;

@@ -21,6 +21,8 @@ public sealed class GameRoot : Behaviour
 
     public static GameRoot Instance { get; private set; }
 
+    static GameRoot() => ProcessState.Register(() => Instance = null);
+
     public Transform Camera;
     public RectTransform m_ChapterPanel;
     public Transform m_AnimPanel;

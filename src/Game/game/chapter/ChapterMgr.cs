@@ -181,7 +181,9 @@ public static class ChapterMgr
         if (ui.IsAlive() && ui.m_UITouchGo.IsAlive()) ui.m_UITouchGo.SetActive(false);
     }
 
-    internal static void ResetForTests()
+    static ChapterMgr() => ProcessState.Register(Reset);
+
+    static void Reset()
     {
         chapter = null;
         attempt = 0;

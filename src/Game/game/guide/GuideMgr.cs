@@ -46,6 +46,8 @@ public sealed class GuideMgr : Behaviour
 
     public static GuideMgr Instance { get; private set; }
 
+    static GuideMgr() => ProcessState.Register(() => Instance = null);
+
     public Image m_Mask;
     public Guide m_Guide;
     public GuideData m_Guide1 = new();

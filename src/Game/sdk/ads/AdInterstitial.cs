@@ -16,6 +16,8 @@ public static class AdInterstitial
     /// <summary>The trusted clock's second when the last interstitial or full-screen video was shown.</summary>
     public static long lastPlayTime;
 
+    static AdInterstitial() => Engine.ProcessState.Register(() => lastPlayTime = 0);
+
     static long SinceLast => Tools.GetNowTimeStamp() - lastPlayTime;
 
     static bool Ready(AdBase p) => p.IsFullScreenVideoAdReady() || p.IsInterAdReady(ADTYPE.A_Auto);

@@ -20,6 +20,7 @@ public sealed class AdManager : MonoSingleton<AdManager>
     static readonly ConcurrentQueue<Action> callbackQueue = new();
     static AdCtr m_AdCtr;
     static bool rewardArmed;
+    static AdManager listening;
 
     /// <summary>Callback of the last rewarded request: true = reward granted, false = failed.</summary>
     public static Action<bool> OnAdRewarded;
@@ -31,6 +32,8 @@ public sealed class AdManager : MonoSingleton<AdManager>
     public static Action OnAdClose;
 
     public static bool IsInit { get; private set; }
+    /// <summary>Whether the bottom banner was asked for last (shown) rather than hidden.</summary>
+    public static bool IsBannerShown { get; private set; }
     public static float waitTime = 5;
     public static float interstitialAdWaitTime = 180;
     public static bool isInterstitialWaitTimeOK;
@@ -48,6 +51,7 @@ public sealed class AdManager : MonoSingleton<AdManager>
         NativeCallBack.Create();
         AdRandomCtr.InitRandomConfig();
         AdCtr.Init();
+        listening = this;
         EventCenter.AddEvent(this, EventCenterName.RewardComplete, OnRewardComplete);
         EventCenter.AddEvent(this, EventCenterName.RewardClose, OnAdRewardClose);
         EventCenter.AddEvent(this, EventCenterName.InterstitialClose, OnInterstitialClose);
@@ -66,12 +70,14 @@ public sealed class AdManager : MonoSingleton<AdManager>
     public static void ShowBannerAd()
     {
         Log.i("====显示 底部横条广告====");
+        IsBannerShown = true;
         m_AdCtr?.ShowBannerAd(ADTYPE.A_Auto);
     }
 
     public static void HideBannerAd()
     {
         Engine.Log.Info("====隐藏 底部横条广告====");
+        IsBannerShown = false;
         m_AdCtr?.HideBannerAd();
     }
 
@@ -273,9 +279,10 @@ public sealed class AdManager : MonoSingleton<AdManager>
         m_AdCtr?.Update();
     }
 
-    /// <summary>Forgets the facade, the controller, the hooks and pending callbacks (tests).</summary>
-    internal static new void ResetForTests()
+    static AdManager() => ProcessState.Register(() =>
     {
+        if (listening != null) EventCenter.RemoveEvent(listening);
+        listening = null;
         OnAdClose = null;
         OnRewardClose = null;
         OnAdRewarded = null;
@@ -284,11 +291,13 @@ public sealed class AdManager : MonoSingleton<AdManager>
         callbackQueue.Clear();
         m_AdCtr = null;
         IsInit = false;
+        IsBannerShown = false;
         waitTime = 5;
         interstitialAdWaitTime = 180;
         isInterstitialWaitTimeOK = false;
         AdInterstitial.lastPlayTime = 0;
         TopOnAdAdapter.Forget();
-        MonoSingleton<AdManager>.ResetForTests();
-    }
+        (MediationPlugin.Current as IDisposable)?.Dispose();
+        MediationPlugin.Current = null;
+    });
 }

@@ -38,6 +38,13 @@ public static class AdRandomCtr
     public static int oneAdPlayMaxCountInterstitialAd = 2;
     public static int InterstitialAdWaitTime = 240;
 
+    static AdRandomCtr() => Engine.ProcessState.Register(() =>
+    {
+        cn = other = cnInterstitialAd = otherInterstitialAd = null;
+        oneAdPlayMaxCount = oneAdPlayMaxCountInterstitialAd = 2;
+        InterstitialAdWaitTime = 240;
+    });
+
     /// <summary>Weights of the fallback draw (and of a table that does not load).</summary>
     public static int FallbackWeight(ADTYPE kind) => kind switch
     {

@@ -27,6 +27,8 @@ public static class AnalyticsGA
     static readonly object gate = new();
     static readonly List<IAnalytics> regList = new();
 
+    static AnalyticsGA() => Engine.ProcessState.Register(ResetForTests);
+
     public static void RegisterAnalytics(IAnalytics sink)
     {
         if (sink == null) return;

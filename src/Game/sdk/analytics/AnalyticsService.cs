@@ -12,6 +12,8 @@ public static class AnalyticsService
     static readonly object gate = new();
     static readonly List<Action<string, IReadOnlyDictionary<string, object>>> listeners = new();
 
+    static AnalyticsService() => Engine.ProcessState.Register(Reset);
+
     public static bool IsStarted { get; private set; }
 
     /// <summary>The service's device id; none on the desktop.</summary>
@@ -61,6 +63,8 @@ public static class AnalyticsService
 public static class CrashReports
 {
     public static bool IsStarted { get; private set; }
+
+    static CrashReports() => Engine.ProcessState.Register(Reset);
 
     public static void Init(string appId)
     {

@@ -21,6 +21,8 @@ public sealed class AnalyzeAsset
     static AnalyzeAsset m_config;
     static bool isGet;
 
+    static AnalyzeAsset() => Engine.ProcessState.Register(Forget);
+
     /// <summary>The asset for this channel: "VSDK/Android/channel/AnalyzeAsset" on Android, "VSDK/channel/AnalyzeAsset" on iOS, "AnalyzeAsset" elsewhere; none while it is missing (looked for again next time).</summary>
     public static AnalyzeAsset GetConfig()
     {
@@ -71,6 +73,8 @@ public sealed class BeaconAsset
     static BeaconAsset m_config;
     static bool isGet;
 
+    static BeaconAsset() => Engine.ProcessState.Register(Forget);
+
     public static BeaconAsset GetConfig()
     {
         if (isGet) return m_config;
@@ -120,6 +124,8 @@ public static class TalkingDataInit
 {
     public static bool isInit;
 
+    static TalkingDataInit() => Engine.ProcessState.Register(() => isInit = false);
+
     public static void Init()
     {
         if (isInit) return;
@@ -161,6 +167,8 @@ public static class UmengInit
 public static class BeaconAction
 {
     public static bool m_isInit;
+
+    static BeaconAction() => Engine.ProcessState.Register(() => m_isInit = false);
 
     public static void Init()
     {

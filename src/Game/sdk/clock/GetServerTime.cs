@@ -32,10 +32,16 @@ public static class GetServerTime
     public static long HttpTime1, HttpTime2, ntpTime;
 
     /// <summary>Whole seconds of real time since the app started (unscaled); tests replace it.</summary>
-    internal static Func<double> RunningSeconds = () => Engine.Time.RealtimeSinceStartupPrecise;
+    internal static Func<double> RunningSeconds;
 
     /// <summary>Whether the device reports a reachable network; tests replace it.</summary>
-    internal static Func<bool> Reachable = NetworkReachability.IsReachable;
+    internal static Func<bool> Reachable;
+
+    static GetServerTime()
+    {
+        Reset();
+        ProcessState.Register(Reset);
+    }
 
     /// <summary>Base second of the trusted time (Unix seconds).</summary>
     public static long NTPServerTime

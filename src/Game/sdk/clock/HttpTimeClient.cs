@@ -16,6 +16,8 @@ public static class HttpTimeClient
     static HttpTimeKind[] sortKinds;
     static int index;
 
+    static HttpTimeClient() => ProcessState.Register(Forget);
+
     /// <summary>Whether any time source is configured.</summary>
     public static bool HasSources => Sources().Any();
 

@@ -21,6 +21,12 @@ public static class NTPTimeClient
 
     static RequestNtp reqNtp;
 
+    static NTPTimeClient() => ProcessState.Register(() =>
+    {
+        reqNtp = null;
+        ReceiveTimeoutMs = 4000;
+    });
+
     /// <summary>The servers of this run, each "host" or "host:port".</summary>
     public static List<string> timeUrl => ServiceSettings.Current.ntpServers;
 

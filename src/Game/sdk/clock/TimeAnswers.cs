@@ -27,6 +27,7 @@ public enum HttpTimeKind
 /// <summary>Paths of the time sources and the reading of their answers; any thread.</summary>
 public static class TimeAnswers
 {
+    [Engine.NotReset("the fixed paths of the sources")]
     static readonly Dictionary<HttpTimeKind, string> Paths = new()
     {
         [HttpTimeKind.VideoCheckTime] = "/checktime",

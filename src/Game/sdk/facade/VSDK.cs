@@ -39,6 +39,7 @@ public sealed class VSDK : MonoSingleton<VSDK>
     public static Action<bool, string> OnUnZipCallBack;
 
     bool backKeyHeld;
+    static VSDK listening;
 
     /// <summary>The facade; a warning and none outside play.</summary>
     public static new VSDK Instance
@@ -75,6 +76,7 @@ public sealed class VSDK : MonoSingleton<VSDK>
         EventCenter.AddEvent(this, EventCenterName.PlayInterstitialName, name => Log.i("VSDK====播放插页 " + name + " 广告"));
         DelayCallAction.Instance.DelayAction(CrashHandlerDelay, Tools.InitSelfCrash);
         IsSdkInit = true;
+        listening = this;
     }
 
     /// <summary>Starts the trusted clock unless it already runs.</summary>
@@ -199,14 +201,14 @@ public sealed class VSDK : MonoSingleton<VSDK>
 
     public void UnZipCallBack(string text) => OnUnZipCallBack?.Invoke(text == "1", "");
 
-    /// <summary>Forgets the set-up (tests that boot more than once per process).</summary>
-    internal static new void ResetForTests()
+    static VSDK() => ProcessState.Register(() =>
     {
+        if (listening != null) EventCenter.RemoveEvent(listening);
+        listening = null;
         alertIsShow = false;
         DefaultFont = null;
         OnAlertCallBack = null;
         OnPrivacyCall = null;
         OnUnZipCallBack = null;
-        MonoSingleton<VSDK>.ResetForTests();
-    }
+    });
 }

@@ -14,6 +14,8 @@ public sealed class VSDKSetting
 
     static VSDKSetting m_channel;
 
+    static VSDKSetting() => Engine.ProcessState.Register(Forget);
+
     public string channelName = "";
     public string defineSymbols = "";
     public string iosChannelName = "IOS";

@@ -15,6 +15,8 @@ public sealed class AndroidJavaClassMgr
 
     static AndroidJavaClassMgr m_Instance;
 
+    static AndroidJavaClassMgr() => Engine.ProcessState.Register(Forget);
+
     readonly IJavaObject playerClass;
     readonly IJavaObject currentActivity;
     IJavaObject appUtils;

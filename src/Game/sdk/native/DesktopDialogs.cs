@@ -27,6 +27,8 @@ public sealed class DesktopAlert : Behaviour
     public static IReadOnlyList<DesktopAlert> Open => open;
     static readonly List<DesktopAlert> open = new();
 
+    static DesktopAlert() => Engine.ProcessState.Register(() => open.Clear());
+
     public static void Show(string title, string message, string oneButton, string twoButton)
     {
         GameObject go = ResourceFolder.Load<Template>(TemplatePath)?.Instantiate();
@@ -73,6 +75,8 @@ public sealed class DesktopLoading : Behaviour
     public RectTransform m_Spinner;
 
     static DesktopLoading current;
+
+    static DesktopLoading() => Engine.ProcessState.Register(() => current = null);
 
     public static bool IsShown => current.IsAlive();
 

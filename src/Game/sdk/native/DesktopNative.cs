@@ -15,10 +15,22 @@ public static class DesktopNative
     const string InternalFolder = "internal";
 
     /// <summary>Ends the process after the quit hooks (the saver writes what it holds there); tests replace it.</summary>
-    internal static Action<int> Terminate = code => DesktopExit.Exit(code);
+    internal static Action<int> Terminate;
 
     /// <summary>Opens an address in the system browser; tests replace it.</summary>
-    internal static Func<string, bool> Browser = DesktopBrowser.Open;
+    internal static Func<string, bool> Browser;
+
+    static DesktopNative()
+    {
+        Reset();
+        ProcessState.Register(Reset);
+    }
+
+    static void Reset()
+    {
+        Terminate = code => DesktopExit.Exit(code);
+        Browser = DesktopBrowser.Open;
+    }
 
     static readonly Assembly Build = typeof(DesktopNative).Assembly;
 

@@ -19,6 +19,8 @@ public static class JavaBridge
     /// <summary>Makes an instance of a Java class, or a handle of the class itself when <c>isClass</c>.</summary>
     public static Func<string, bool, IJavaObject> Factory { get; internal set; }
 
+    static JavaBridge() => Engine.ProcessState.Register(() => Factory = null);
+
     public static IJavaObject NewObject(string className) => Require().Invoke(className, false);
 
     public static IJavaObject Class(string className) => Require().Invoke(className, true);

@@ -21,6 +21,8 @@ public sealed class Pop_PermissionsRequest : Behaviour
 
     public static Pop_PermissionsRequest instance;
 
+    static Pop_PermissionsRequest() => Engine.ProcessState.Register(() => instance = null);
+
     public Sol_PermissionCell Sol_PermissionCell;
     /// <summary>The template the cells are made from (the hidden cell is one of them).</summary>
     public Template m_CellTemplate;

@@ -14,6 +14,8 @@ public static class SdkTexts
 
     static Dictionary<string, Dictionary<string, string>> table;
 
+    static SdkTexts() => Engine.ProcessState.Register(Forget);
+
     /// <summary>The game's display language once its texts are loaded; before that the one asked on the command line, else the system's.</summary>
     public static string Language
     {

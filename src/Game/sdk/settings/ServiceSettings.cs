@@ -16,6 +16,8 @@ public sealed class ServiceSettings
     static readonly object gate = new();
     static ServiceSettings current;
 
+    static ServiceSettings() => Engine.ProcessState.Register(Reload);
+
     /// <summary>The app's package name (the native bridge's answer on the desktop); it decides the channel.</summary>
     public string packageName = "";
 
@@ -101,6 +103,9 @@ public sealed class ServiceSettings
     {
         lock (gate) current = null;
     }
+
+    /// <summary>Settings read from a text as the file would hold it (tests).</summary>
+    internal static ServiceSettings FromJson(string json) => JsonConvert.DeserializeObject<ServiceSettings>(json);
 
     /// <summary>Uses these settings for the rest of the run (tests).</summary>
     internal static void Use(ServiceSettings settings)

@@ -13,6 +13,11 @@ public static class JumpManager
     /// <summary>Opens an address (the engine's open-URL call); tests replace it.</summary>
     internal static Func<string, bool> OpenUrl = DesktopBrowser.Open;
 
+    static JumpManager() => Engine.ProcessState.Register(() => OpenUrl = DesktopBrowser.Open);
+
+    /// <summary>Whether the channel's store has this game's page, for rating it.</summary>
+    public static bool HasStorePage() => channel is "IOS" or "IOSHW" or "MMY" or "M4399" or "GooglePlay" or "HYKB" or "TapTap";
+
     /// <summary>The channel label; none when the analytics settings asset is missing.</summary>
     public static string channel => AnalyzeAsset.GetConfig()?.TalkingDataChannel;
 

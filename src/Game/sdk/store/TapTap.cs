@@ -103,5 +103,4 @@ public sealed class TapTap : MonoSingleton<TapTap>
 
     void OnPause(bool paused) => taptaAdpter?.CallStatic(paused ? "leaveGame" : "enterGame");
 
-    internal static new void ResetForTests() => MonoSingleton<TapTap>.ResetForTests();
 }

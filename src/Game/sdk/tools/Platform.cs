@@ -10,6 +10,8 @@ public static class Platform
     static bool isCheck;
     static PlatformEnum platformEnum = PlatformEnum.ZQD;
 
+    static Platform() => Engine.ProcessState.Register(Reset);
+
     public static bool IsAndroid => false;
     public static bool IsEditor => false;
     public static bool IsiOS => false;
@@ -102,6 +104,7 @@ public enum ChannelID
 }
 
 /// <summary>Signing settings of the app-bundle build step; the running game reads none of them.</summary>
+[Engine.NotReset("signing settings of the build step; the running game neither reads nor writes them")]
 public static class GoogleAPPBundle
 {
     public static string ksPath = "";

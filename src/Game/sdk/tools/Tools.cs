@@ -25,6 +25,8 @@ public static partial class Tools
 
     static readonly object deviceGate = new();
 
+    static Tools() => ProcessState.Register(ResetDev);
+
     static AndroidJavaClassMgr Native => AndroidJavaClassMgr.Instance;
 
     public static string GetAppVersion() => AppVersion ??= Native.GetAppVer() ?? "";

@@ -37,6 +37,13 @@ public class BagPopBase : PopBase
         PopMgr.Instance.DestroyBagPop(m_BagItemName);
     }
 
+    /// <summary>Lets the selected bag slot reload its picture (after the item changed); the index is not used.</summary>
+    public void SaveChangePic(int index)
+    {
+        var bag = Window_Main.GetWindow();
+        if (bag.IsAlive() && bag.m_SelectedItem.IsAlive()) bag.m_SelectedItem.ChangePicCheck();
+    }
+
     /// <summary>Sets <see cref="m_IsDelete"/> when the pop-up has operations and every one is saved as 1.</summary>
     public virtual void ChargeDelete()
     {

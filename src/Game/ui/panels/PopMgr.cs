@@ -31,6 +31,8 @@ public sealed class PopMgr : Singleton<PopMgr>
     public PopBase OpenedBagPop;
     /// <summary>A bag pop-up opened from a bag item is showing.</summary>
     public static bool isOpenItemPop;
+
+    static PopMgr() => Engine.ProcessState.Register(() => isOpenItemPop = false);
     public Tween m_PopScaleTweener;
     public Tween m_BagPopScaleTweener;
     /// <summary>Zoom factor of the opening without animation.</summary>
@@ -238,7 +240,10 @@ public sealed class PopMgr : Singleton<PopMgr>
         if (OpenedBagPop.IsAlive())
         {
             if (OpenedBagPop.GameObject.Name == BagPopID) return;
-            OpenedBagPop.Close();
+            var shown = OpenedBagPop;
+            // Forgotten at once, so that while the next one loads the closed one no longer counts as showing.
+            OpenedBagPop = null;
+            shown.Close();
         }
         // The mask goes on at once, without waiting for a load (a load that fails takes it off again).
         Show(m_BagPopMask, true);
@@ -333,11 +338,4 @@ public sealed class PopMgr : Singleton<PopMgr>
 
     /// <summary>No scene pop-up is open.</summary>
     public bool ISInMainBg() => m_OpenedPops.Count == 0;
-
-    /// <summary>Forgets the registries (tests that rebuild the scene).</summary>
-    internal static void ResetForTests()
-    {
-        isOpenItemPop = false;
-        Instance.Dispose();
-    }
 }

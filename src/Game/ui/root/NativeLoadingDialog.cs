@@ -17,6 +17,8 @@ public static class NativeLoadingDialog
     static GameObject overlay;
     static Label text;
 
+    static NativeLoadingDialog() => ProcessState.Register(Forget);
+
     public static bool IsShowing => overlay.IsAlive();
 
     /// <summary>The texts shown, title and message on separate lines; "" when hidden.</summary>
@@ -39,8 +41,8 @@ public static class NativeLoadingDialog
         text = null;
     }
 
-    /// <summary>Forgets the overlay of a scene that is gone (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the overlay of a world that is gone.</summary>
+    static void Forget()
     {
         overlay = null;
         text = null;

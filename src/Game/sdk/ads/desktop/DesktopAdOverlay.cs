@@ -18,6 +18,8 @@ public static class DesktopAdOverlay
 
     static GameObject banner;
 
+    static DesktopAdOverlay() => ProcessState.Register(Forget);
+
     /// <summary>Opens the rewarded page; false when it cannot be shown.</summary>
     public static bool ShowRewarded(Action onCountdownEnd, Action<bool> onClosed)
     {
@@ -105,8 +107,8 @@ public sealed class DesktopRewardedPage : Behaviour
 
     protected override void Update()
     {
-        if (ended) return;
         elapsed += Engine.Time.UnscaledDeltaTime;
+        if (ended) return;
         if (elapsed >= CountdownSeconds)
         {
             ended = true;

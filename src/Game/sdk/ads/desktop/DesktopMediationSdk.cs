@@ -16,6 +16,8 @@ public sealed class DesktopMediationSdk : IMediationPlugin, IDisposable
     /// <summary>How long a placement takes to load.</summary>
     internal static int LoadDelayMs = 300;
 
+    static DesktopMediationSdk() => Engine.ProcessState.Register(() => LoadDelayMs = 300);
+
     readonly BlockingCollection<Action> sdkWork = new();
     readonly Thread sdkThread;
     readonly object gate = new();

@@ -68,6 +68,12 @@ public static class MediationPlugin
 
     static IMediationPlugin current;
 
+    static MediationPlugin() => Engine.ProcessState.Register(() =>
+    {
+        (current as IDisposable)?.Dispose();
+        current = null;
+    });
+
     public static IMediationPlugin Current
     {
         get => current ??= new DesktopMediationSdk();

@@ -11,6 +11,8 @@ public sealed class NativeCallBack : Behaviour
 
     public static NativeCallBack Instance { get; private set; }
 
+    static NativeCallBack() => ProcessState.Register(() => Instance = null);
+
     /// <summary>Makes the receiver under "V_SDK"; nothing when that object does not exist yet.</summary>
     public static void Create()
     {

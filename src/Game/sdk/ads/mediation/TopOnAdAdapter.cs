@@ -17,6 +17,8 @@ public sealed class TopOnAdAdapter : IAdInterface
 
     public static TopOnAdAdapter Adapter { get; private set; }
 
+    static TopOnAdAdapter() => ProcessState.Register(Forget);
+
     public string appid = "";
     public string appKey = "";
     public string rewardedID = "";
