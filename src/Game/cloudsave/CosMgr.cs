@@ -28,6 +28,13 @@ public sealed class CosMgr : Singleton<CosMgr>
     static CosXmlClient _cosXml;
     static CosCredentialProvider _provider;
 
+    static CosMgr() => Engine.ProcessState.Register(() =>
+    {
+        _cosXml = null;
+        _provider = null;
+        TkID = Tools.GetTkID;
+    });
+
     CosMgr() { }
 
     /// <summary>This device's user id, under which its user record is kept: the analytics id (tests give another).</summary>
@@ -136,13 +143,6 @@ public sealed class CosMgr : Singleton<CosMgr>
     {
         CosTips.Instance.HideLoading();
         TimeMgr.Instance.RemoveTask(RemoveHideLoading);
-    }
-
-    public override void Dispose()
-    {
-        _cosXml = null;
-        _provider = null;
-        base.Dispose();
     }
 
     bool Ready()

@@ -17,6 +17,8 @@ public sealed class CosSetting
     static readonly object gate = new();
     static CosSetting current;
 
+    static CosSetting() => Engine.ProcessState.Register(() => Use(null));
+
     /// <summary>Domain of the object store; an object lives at "bucket.cos.region." + this.</summary>
     public string storeDomain = "";
     /// <summary>Key services (host[:port], reached over HTTPS at "/cos/tmpkey"): the maker's CN one, project fenrik's CN one, the EN one.</summary>

@@ -27,6 +27,8 @@ public static class CosZipUtil
     /// <summary>Runs before each item of a restore is moved in, with its target (tests make one fail).</summary>
     internal static Action<string> BeforeMoveIn;
 
+    static CosZipUtil() => ProcessState.Register(() => BeforeMoveIn = null);
+
     static string DownloadedArchive => Path.Combine(CosConst.downlocalDir, CosConst.localFileName);
     static string UnpackFolder => Path.Combine(CosConst.downlocalDir, UnpackFolderName);
     static string Persistent => AppPaths.PersistentData;

@@ -21,7 +21,11 @@ public sealed class CosTime
     const int SecondsDigits = 10;
 
     /// <summary>Real seconds since start; tests move it.</summary>
-    internal static Func<double> RealTime = () => Engine.Time.RealtimeSinceStartupPrecise;
+    internal static Func<double> RealTime = EngineRealTime;
+
+    static CosTime() => Engine.ProcessState.Register(() => RealTime = EngineRealTime);
+
+    static double EngineRealTime() => Engine.Time.RealtimeSinceStartupPrecise;
 
     int reqCount;
     Action<long> callBackTime;

@@ -27,6 +27,8 @@ public sealed class CosAdapter
     public bool isInit { get; }
 
     static CosAdapter mInstance;
+
+    static CosAdapter() => ProcessState.Register(Reset);
     Action<CosHeadRet> _headAction;
     Action<CosRet> _putAction;
     Action<CosRet> _getAction;

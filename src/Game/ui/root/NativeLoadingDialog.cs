@@ -17,6 +17,8 @@ public static class NativeLoadingDialog
     static GameObject overlay;
     static Label text;
 
+    static NativeLoadingDialog() => ProcessState.Register(Forget);
+
     public static bool IsShowing => overlay.IsAlive();
 
     /// <summary>The texts shown, title and message on separate lines; "" when hidden.</summary>
@@ -39,11 +41,12 @@ public static class NativeLoadingDialog
         text = null;
     }
 
-    static NativeLoadingDialog() => ProcessState.Register(() =>
+    /// <summary>Forgets the overlay of a world that is gone.</summary>
+    static void Forget()
     {
         overlay = null;
         text = null;
-    });
+    }
 
     static void Build()
     {

@@ -1,32 +1,10 @@
 using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Game.Tests.Foundation;
-
-/// <summary>A self-signed certificate for 127.0.0.1 made by the tests, trusted only by handlers that ask <see cref="Trusts"/>.</summary>
-public static class TestCertificate
-{
-    public static readonly X509Certificate2 Loopback = Make();
-
-    /// <summary>A certificate check that accepts this certificate and nothing else.</summary>
-    public static bool Trusts(object sender, X509Certificate certificate, X509Chain chain, SslPolicyErrors errors) =>
-        certificate != null && certificate.GetCertHashString() == Loopback.GetCertHashString();
-
-    static X509Certificate2 Make()
-    {
-        using var key = RSA.Create(2048);
-        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-        var names = new SubjectAlternativeNameBuilder();
-        names.AddIpAddress(IPAddress.Loopback);
-        request.CertificateExtensions.Add(names.Build());
-        using X509Certificate2 made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
-        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
-    }
-}
 
 /// <summary>What the stub saw of one request.</summary>
 public sealed record StubRequest(string Method, string Path, Dictionary<string, string> Headers, byte[] Body);

@@ -13,12 +13,6 @@ public sealed class CloudRecordTests : FoundationTest
 
     public CloudRecordTests() => CosSetting.Use(CloudStub.Settings());
 
-    public override void Dispose()
-    {
-        CosSetting.Use(null);
-        base.Dispose();
-    }
-
     [Fact]
     public void Head_results_say_whether_the_object_is_there()
     {

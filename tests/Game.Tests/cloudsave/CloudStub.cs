@@ -63,7 +63,7 @@ public sealed class CloudStub : IDisposable
     public CloudStub()
     {
         Directory.CreateDirectory(ObjectFolder);
-        tls = new StubServer((_, r) => Answer(r, secure: true), TestCertificate.Loopback);
+        tls = new StubServer((_, r) => Answer(r, secure: true), LoopbackTls.Certificate);
         plain = new StubServer((_, r) => Answer(r, secure: false));
     }
 
@@ -94,7 +94,7 @@ public sealed class CloudStub : IDisposable
     /// <summary>A handler that sends port 443 to the TLS server and everything else to the plain one, trusting only the test certificate.</summary>
     public HttpMessageHandler Handler() => new SocketsHttpHandler
     {
-        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = TestCertificate.Trusts },
+        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = LoopbackTls.Trusts },
         ConnectCallback = async (context, cancel) =>
         {
             var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };

@@ -12,7 +12,6 @@ public sealed class CosAdapterTests : SceneTest
 
     public CosAdapterTests()
     {
-        CosAdapter.Reset();
         sink = (name, p) => { if (name == CosAnalytics.EventName) events.Add((p.Keys.Single(), (string)p.Values.Single())); };
         V_SDK.AnalyticsService.AddListener(sink);
     }
@@ -20,7 +19,6 @@ public sealed class CosAdapterTests : SceneTest
     public override void Dispose()
     {
         V_SDK.AnalyticsService.RemoveListener(sink);
-        CosAdapter.Reset();
         base.Dispose();
     }
 

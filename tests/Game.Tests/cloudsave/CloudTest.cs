@@ -20,18 +20,8 @@ public abstract class CloudTest : FrameLoopTest
     {
         HttpTransport.UseHandler(Stub.Handler());
         CosSetting.Use(CloudStub.Settings());
-        ResetCloud();
         sink = (name, parameters) => { lock (Analytics) Analytics.Add((name, parameters)); };
         V_SDK.AnalyticsService.AddListener(sink);
-    }
-
-    static void ResetCloud()
-    {
-        CosMgr.Instance.Dispose();
-        CosAdapter.Reset();
-        CosTime.RealTime = () => Engine.Time.RealtimeSinceStartupPrecise;
-        CosMgr.TkID = V_SDK.Tools.GetTkID;
-        V_SDK.GetServerTime.Reset();
     }
 
     /// <summary>The "cos_exc" events as (key, value).</summary>
@@ -62,8 +52,6 @@ public abstract class CloudTest : FrameLoopTest
     public override void Dispose()
     {
         V_SDK.AnalyticsService.RemoveListener(sink);
-        ResetCloud();
-        CosSetting.Use(null);
         HttpTransport.UseHandler(null);
         Stub.Dispose();
         base.Dispose();
