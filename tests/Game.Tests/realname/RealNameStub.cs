@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Security;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -58,7 +55,7 @@ public sealed class RealNameStub : IDisposable
     /// <summary>One request as the relay understood it: which operation, its plain body, and why it refused it (none when accepted).</summary>
     public sealed record RelayCall(string Operation, string Host, string Path, Dictionary<string, string> Headers, string WireBody, string PlainBody, int Refused);
 
-    public RealNameStub() => server = new StubServer((_, r) => Answer(r), TestCertificate.Loopback);
+    public RealNameStub() => server = new StubServer((_, r) => Answer(r), LoopbackTls.Certificate);
 
     public IReadOnlyList<RelayCall> Calls { get { lock (gate) return calls.ToList(); } }
 
@@ -87,25 +84,7 @@ public sealed class RealNameStub : IDisposable
         + "}";
 
     /// <summary>A handler that takes every HTTPS name to this stub and trusts only the test certificate.</summary>
-    public HttpMessageHandler Handler() => new SocketsHttpHandler
-    {
-        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = TestCertificate.Trusts },
-        ConnectCallback = async (context, cancel) =>
-        {
-            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-            try
-            {
-                if (context.DnsEndPoint.Port != 443) throw new SocketException((int)SocketError.ConnectionRefused);
-                await socket.ConnectAsync(IPAddress.Loopback, server.Port, cancel);
-                return new NetworkStream(socket, ownsSocket: true);
-            }
-            catch
-            {
-                socket.Dispose();
-                throw;
-            }
-        },
-    };
+    public HttpMessageHandler Handler() => LoopbackTls.RoutedHandler(port => port == 443 ? server.Port : 0);
 
     StubAnswer Answer(StubRequest r)
     {

@@ -50,6 +50,22 @@ public sealed class VerificationPopupTests : RealNameTest
     }
 
     [Fact]
+    public void A_name_may_be_pasted()
+    {
+        StartRealNameStep();
+        Press(Form + "/Img_Name");
+        Engine.Platform.Input.Clipboard = "欧阳𠀋";
+        Headless.Backend.Feed.KeysHeld.Add(Engine.Platform.Key.LeftControl);
+        Headless.Backend.Feed.KeysPressed.Add(Engine.Platform.Key.V);
+        Step();
+        Headless.Backend.Feed.KeysHeld.Clear();
+        Type(Form + "/Img_IDnumber", Adult);
+        Press(Form + "/Btn_IDcheck");
+        WaitForAnswer();
+        Assert.Equal("欧阳𠀋", AuthData.GetName());
+    }
+
+    [Fact]
     public void While_a_check_is_out_the_overlay_takes_the_second_tap()
     {
         Stub.Outcomes[Adult] = new RealNameStub.Outcome(PendingQueries: 2);

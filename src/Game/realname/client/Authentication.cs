@@ -87,18 +87,7 @@ public static class Authentication
         Request request = GetArgs(name, cardID, ai);
         string url = Url(RealNameSetting.Current.checkHost, CheckPath, TestCheckPath, testCode, "");
         NativeLoadingDialog.ShowLoading("", "");
-        HttpClient.Post(url, Encoding.UTF8.GetBytes(request.Body), ret =>
-        {
-            if (!ret.isOk)
-            {
-                Logs(RequestError);
-                callback?.Invoke(ResponseData.Failure(TransportFailed, RequestError));
-                return;
-            }
-            ResponseData data = GetResult(ret.text);
-            Logs(Redact(ret.text));
-            callback?.Invoke(data);
-        }, request.Headers);
+        HttpClient.Post(url, Encoding.UTF8.GetBytes(request.Body), Answer(RequestError, callback), request.Headers);
     }
 
     /// <summary>The query of a pending check's result by the player's account id.</summary>
@@ -112,19 +101,22 @@ public static class Authentication
         Request request = GetArgs2(ai);
         string url = Url(RealNameSetting.Current.queryHost, QueryPath + Uri.EscapeDataString(ai ?? ""), TestQueryPath, testCode, "?ai=" + Uri.EscapeDataString(ai ?? ""));
         Logs("Get:" + RedactUrl(url));
-        HttpClient.Get(url, ret =>
-        {
-            if (!ret.isOk)
-            {
-                Logs(QueryRequestError);
-                callback?.Invoke(ResponseData.Failure(TransportFailed, RequestError));
-                return;
-            }
-            ResponseData data = GetResult(ret.text);
-            Logs(Redact(ret.text));
-            callback?.Invoke(data);
-        }, request.Headers);
+        HttpClient.Get(url, Answer(QueryRequestError, callback), request.Headers);
     }
+
+    /// <summary>Hands a reply to the caller as a record; a failed transport as -1 with the fixed message, logged as <paramref name="failureLog"/>.</summary>
+    static Action<HttpRet> Answer(string failureLog, Action<ResponseData> callback) => ret =>
+    {
+        if (!ret.isOk)
+        {
+            Logs(failureLog);
+            callback?.Invoke(ResponseData.Failure(TransportFailed, RequestError));
+            return;
+        }
+        ResponseData data = GetResult(ret.text);
+        Logs(Redact(ret.text));
+        callback?.Invoke(data);
+    };
 
     /// <summary>The login (bt 1) or logout (bt 0) report of a verified player; the reply is only logged.</summary>
     public static void Loginout(string ai, string pi, int bt, string testCode)
