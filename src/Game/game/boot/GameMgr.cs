@@ -100,12 +100,19 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         Log.Init();
     }
 
-    protected override void Start() => AuthicInit();
+    protected override void Start()
+    {
+        AfterFirstSceneLoaded();
+        AuthicInit();
+    }
+
+    /// <summary>What runs once the first scene's objects all exist: the fetch of the real-name settings.</summary>
+    static void AfterFirstSceneLoaded() => AuthenticationAsset.OnAfterSceneLoadRuntimeMethod();
 
     public void AuthicInit()
     {
         Stage = BootStage.Privacy;
-        CosMgr.Instance.Init(CosProjectType.other, Path.Combine(AppPaths.PersistentData, CloudProjectFolder), CosRegionType.CN);
+        CosMgr.Instance.Init(CosMgr.CosProjectName.other, Path.Combine(AppPaths.PersistentData, CloudProjectFolder), CosMgr.CosRegionType.CN);
         VSDK.Instance.Init();
         if (Platform.IsAndroid)
         {
