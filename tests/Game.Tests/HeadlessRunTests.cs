@@ -38,7 +38,7 @@ public sealed class HeadlessRunTests : IDisposable
         // Nor does anything configure a real-name relay: the game runs as an international build and says why, once.
         Assert.Single(log.Split('\n'), l => l.Contains("real-name verification is off"));
         // A clean start warns of nothing: every table, bundle and picture start-up needs is there. What
-        // follows is the prologue, whose chapter content is not shipped yet.
+        // follows is the prologue.
         string startUp = log[..started];
         // The warnings are the version line, which the SDK writes as a warning, and the analytics start of
         // the placeholder identity saying that no analytics service is configured.

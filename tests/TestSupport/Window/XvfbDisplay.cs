@@ -25,6 +25,9 @@ public sealed class XvfbDisplay : IDisposable
         for (int n = FirstDisplay; n <= LastDisplay; n++)
         {
             if (InUse(n)) continue;
+            // A socket left by a server that died would pass for this one's before it listens.
+            string socket = $"/tmp/.X11-unix/X{n}";
+            try { File.Delete(socket); } catch (IOException) { continue; } catch (UnauthorizedAccessException) { continue; }
             var psi = new ProcessStartInfo(Binary, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -37,8 +40,8 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             var ready = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(25);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (!p.HasExited && !Listening(socket) && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(25);
+            if (p.HasExited || !Listening(socket))
             {
                 // Another server took the number first, or this one never came up: try the next.
                 Stop(p);
@@ -50,6 +53,19 @@ public sealed class XvfbDisplay : IDisposable
             return new XvfbDisplay(p, display);
         }
         throw new InvalidOperationException($"no free X display between :{FirstDisplay} and :{LastDisplay}");
+    }
+
+    /// <summary>Whether the server accepts connections on its socket yet.</summary>
+    static bool Listening(string socket)
+    {
+        if (!File.Exists(socket)) return false;
+        try
+        {
+            using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            probe.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
     }
 
     /// <summary>A display is taken while its lock names a live process; Xvfb clears stale locks and sockets itself.</summary>

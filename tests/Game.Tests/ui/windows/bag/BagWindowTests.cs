@@ -134,6 +134,22 @@ public sealed class BagWindowTests : WindowTest
     }
 
     [Fact]
+    public void A_big_picture_chosen_after_a_plain_item_leaves_its_info_button_by_the_plain_items_slot()
+    {
+        Bag.Clear();
+        var plain = Bag.AddItem(GameDataMgr.BagItemCfgs.GetConfig(Plain), false);
+        Bag.AddItem(GameDataMgr.BagItemCfgs.GetConfig(Other), false);
+        Bag.AddItem(GameDataMgr.BagItemCfgs.GetConfig(Picture), false);
+        Press(Slot(0));
+        Press(Slot(2));
+        Settle();
+        // The picture is selected, but the button still names the plain item and stands by its slot.
+        Assert.True(Bag.IsSelect(Picture));
+        Assert.Equal(Plain, Bag._goodsName2.Text);
+        Assert.Equal(plain.Transform.Position.Y, Bag._goodsInfoBtn2.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void Only_placed_items_count_and_an_id_without_a_row_is_neither_shown_nor_saved()
     {
         Bag.Clear();
