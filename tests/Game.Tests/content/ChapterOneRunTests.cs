@@ -14,7 +14,7 @@ public sealed class ChapterOneRunTests : IDisposable
     static readonly string[] Shots =
     [
         "scene-Panel_C1_DriveCar", "scene-Panel_C1_InCar", "scene-Panel_C1_InCar-detail", "scene-Panel_C1_InCar-letter",
-        "scene-Window_Tips", "scene-Panel_C1_VillageEntrance", "scene-Panel_C1_Lantern",
+        "scene-Window_Tips", "scene-Panel_C1_VillageEntrance", "scene-Panel_C1_InCar-return", "scene-Panel_C1_Lantern",
     ];
 
     readonly string data = Path.Combine(Path.GetTempPath(), "chapter1-run-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,8 @@ namespace TestSupport;
 
 /// <summary>
 /// A private X server for window tests: Xvfb on the first free display number, stopped on
-/// dispose. The native side (GLFW) reads DISPLAY from the C environment, so it is set there too.
+/// dispose. It does not reset when its last client leaves, so that a game started right after
+/// another (or after the readiness probe) finds it listening. The native side (GLFW) reads DISPLAY from the C environment, so it is set there too.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -28,7 +29,7 @@ public sealed class XvfbDisplay : IDisposable
             // A socket left by a server that died would pass for this one's before it listens.
             string socket = $"/tmp/.X11-unix/X{n}";
             try { File.Delete(socket); } catch (IOException) { continue; } catch (UnauthorizedAccessException) { continue; }
-            var psi = new ProcessStartInfo(Binary, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
+            var psi = new ProcessStartInfo(Binary, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
