@@ -202,7 +202,10 @@ public class ChapterFlowTests : ChapterTest
         Assert.False(UITransition._Instance.renderGo.BlocksRaycasts);
         Assert.False(GameRoot.Instance.m_GameTouchGo.ActiveSelf);
         Assert.False(UIRoot.Instance.m_UITouchGo.ActiveSelf);
-        Assert.True(WindowManager.Instance.Find<Window_Start>()?.isOpen, what + ": the title is open");
+        var title = WindowManager.Instance.Find<Window_Start>();
+        Assert.True(title?.isOpen, what + ": the title is open");
+        var music = SoundManager.Instance.MusicSource;
+        Assert.True(music.IsPlaying && music.Clip?.Name == title.m_BgmName, what + ": the title's music plays, not the chapter's");
 
         // The way on from the title still works.
         ChapterMgr.StartChapterWithAd(1, false);
