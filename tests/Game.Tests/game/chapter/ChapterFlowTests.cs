@@ -167,6 +167,8 @@ public class ChapterFlowTests : ChapterTest
         StepSeconds(1.6);
 
         Assert.Equal(8, GameDataMgr._GloablUserData.NowChapter);
+        Assert.True(WindowManager.Instance.Find<Window_Notice>()?.isOpen, "the end notice is open");
+        Assert.True(GameDataMgr._ChapterData.End);
         Assert.Null(ChapterMgr.nowChapter);
         Assert.False(ChapterMgr.IsStarting);
         Assert.False(UITransition.IsPlay);
