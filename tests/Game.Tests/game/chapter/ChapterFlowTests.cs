@@ -105,6 +105,28 @@ public class ChapterFlowTests : ChapterTest
     }
 
     [Fact]
+    public void The_chapter_card_opens_as_the_cover_starts_lifting_after_its_second_in_and_the_lift_takes_half_a_second()
+    {
+        var cover = UITransition._Instance.renderGo;
+        double start = Time.TimeSinceStartPrecise, covered = -1, card = -1, lifted = -1;
+        ChapterMgr.StartChapterWithAd(3, false);
+        StepUntil(() =>
+        {
+            double t = Time.TimeSinceStartPrecise - start;
+            if (covered < 0 && cover.Alpha >= 1) covered = t;
+            if (card < 0 && CardOpen) card = t;
+            if (lifted < 0 && covered >= 0 && cover.Alpha <= 0) lifted = t;
+            return lifted >= 0 && card >= 0;
+        }, "the chapter card");
+
+        Assert.InRange(covered, 1 - Frame, 1 + 2 * Frame);
+        Assert.InRange(card - covered, 0, 2 * Frame);
+        Assert.InRange(lifted - covered, 0.5 - Frame, 0.5 + 2 * Frame);
+        Assert.False(ChapterMgr.IsStarting, "nothing loads before the card's ad");
+        Assert.Equal("Fv_Chapter1", GameDataMgr._ChapterData.FileName);
+    }
+
+    [Fact]
     public void A_second_start_while_one_is_under_way_is_ignored()
     {
         ChapterMgr.StartChapterWithAd(2, false);
