@@ -332,3 +332,28 @@ public static class SampleRegisters
         }
     }
 }
+
+/// <summary>The harness pages reachable from the panel's root.</summary>
+public class DevHarnessPageTests : PanelTest
+{
+    public DevHarnessPageTests() => UseBuild(developer: true);
+
+    [Fact]
+    public void The_sdk_page_drives_the_harness_and_its_level_button_shows_the_level_reported()
+    {
+        StartHost();
+        DevelopeManager.Open();
+        Step();
+        Press("SDK");
+        Assert.Equal(new[] { "返回", "状态", "Init" }, Captions.Take(3));
+        Press("Btn_HideBanner");
+        Assert.Equal("隐藏底部广告", V_SDK.Test.Status);
+        Press("Btn_updateLevelEvent 0");
+        Step();
+        Assert.Equal(1, V_SDK.Test.level);
+        Assert.Contains("Btn_updateLevelEvent 1", Captions);
+        Press("GDT");
+        Assert.Equal(15, Page.GetContents.Count);
+        Assert.Equal("Btn_GDTActionTrack 13", Page.GetContents[14].NameID);
+    }
+}

@@ -10,7 +10,7 @@ public sealed class DevBase_Main : DevelopeButtonRegister
 
     public override void Init()
     {
-        AddLabel("总游戏时长", () => "总游戏时长:" + Vorlune.Core.EngineExtensions.ToDayHourMin(V_SDK.Tools.GameTotalTime()));
+        AddLabel("总游戏时长", () => "总游戏时长:" + Vorlune.Core.EngineExtensions._ToDayHourMin(V_SDK.Tools.GameTotalTime()));
         AddLabel("本次游戏时长", () => string.Format(CultureInfo.InvariantCulture, "本次游戏时长:{0}秒", (long)Engine.Time.RealtimeSinceStartupPrecise));
         AddDelegateButton("打开" + DevLogViewer.ViewerName, () =>
         {
