@@ -27,12 +27,11 @@ public sealed class DevToolSettings
 
     public sealed class RealNameTestCases
     {
-        /// <summary>The three identity-check cases.</summary>
+        /// <summary>The three identity-check cases; the first two also give the first two result queries their ai.</summary>
         public List<IdentityCase> checks = new();
-        /// <summary>The ai of the third result-query case (the one the report cases use).</summary>
-        public string queryAi = "";
-        /// <summary>The login/logout report cases' ai and test player token.</summary>
+        /// <summary>The ai of the third result query, which the login and logout report cases use too.</summary>
         public string reportAi = "";
+        /// <summary>The test player token of the report cases.</summary>
         public string reportToken = "";
     }
 

@@ -50,7 +50,7 @@ public class DevPanelTests : PanelTest
         PressKey(Key.Escape);
         Assert.True(DevGUIRenderer.IsOpen);
         Assert.Equal("Root", Page.NameID);
-        Assert.Equal(new[] { "关闭", "总游戏时长", "本次游戏时长", "打开" + DevLogViewer.ViewerName }, Captions.Take(4));
+        Assert.Equal(new[] { "关闭", "总游戏时长", "本次游戏时长", DevLogViewer.OpenCaption }, Captions.Take(4));
 
         Press("关闭");
         Assert.False(DevGUIRenderer.IsOpen);
@@ -261,7 +261,7 @@ public class DevPanelTests : PanelTest
         Step();
         var label = (DevLabel)DevGUIRenderer.root.FindChild("本次游戏时长");
         Assert.NotNull(label);
-        Press("打开" + DevLogViewer.ViewerName);
+        Press(DevLogViewer.OpenCaption);
         Assert.True(DevLogViewer.IsShowing);
         Assert.False(DevGUIRenderer.IsOpen);
         Engine.Log.Error("a red line");

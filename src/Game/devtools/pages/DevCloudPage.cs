@@ -41,11 +41,7 @@ public sealed class DevCloudPage : DevelopeButtonRegister
             armedUntil = double.NegativeInfinity;
             cosTest.Btn_GetData();
         });
-        AddDelegateButton("打开" + DevLogViewer.ViewerName, () =>
-        {
-            DevLogViewer.Show();
-            DevelopeManager.Close();
-        });
+        AddDelegateButton(DevLogViewer.OpenCaption, DevLogViewer.ShowFromPanel);
     }
 
     /// <summary>Enough of the id to tell users apart.</summary>

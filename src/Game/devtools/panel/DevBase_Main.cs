@@ -12,10 +12,6 @@ public sealed class DevBase_Main : DevelopeButtonRegister
     {
         AddLabel("总游戏时长", () => "总游戏时长:" + Vorlune.Core.EngineExtensions._ToDayHourMin(V_SDK.Tools.GameTotalTime()));
         AddLabel("本次游戏时长", () => string.Format(CultureInfo.InvariantCulture, "本次游戏时长:{0}秒", (long)Engine.Time.RealtimeSinceStartupPrecise));
-        AddDelegateButton("打开" + DevLogViewer.ViewerName, () =>
-        {
-            DevLogViewer.Show();
-            DevelopeManager.Close();
-        });
+        AddDelegateButton(DevLogViewer.OpenCaption, DevLogViewer.ShowFromPanel);
     }
 }

@@ -67,6 +67,16 @@ public static class DevLogViewer
 
     public static void Hide() => IsShowing = false;
 
+    /// <summary>The caption of the panel's buttons that open the viewer.</summary>
+    public const string OpenCaption = "打开" + ViewerName;
+
+    /// <summary>Shows the viewer in place of the panel.</summary>
+    public static void ShowFromPanel()
+    {
+        Show();
+        DevelopeManager.Close();
+    }
+
     static void OnGUI()
     {
         if (!IsShowing) return;
