@@ -22,7 +22,7 @@ public static class DevLogViewer
     static IDisposable drawer;
     static Vector2 scroll;
     static bool scrollToEnd;
-    static GuiStyle info, warning, error;
+    static GuiStyle info, warning, error, backdrop;
 
     static DevLogViewer() => ProcessState.Register(() =>
     {
@@ -30,7 +30,7 @@ public static class DevLogViewer
         drawer = null; // the log and the GUI forget their listeners themselves
         IsShowing = false;
         scroll = Vector2.Zero;
-        info = warning = error = null;
+        info = warning = error = backdrop = null;
     });
 
     public static bool IsShowing { get; private set; }
@@ -83,7 +83,7 @@ public static class DevLogViewer
         MakeStyles();
         var snapshot = Lines;
         float w = Application.ScreenWidth, h = Application.ScreenHeight;
-        Gui.Box(new Rect(0, 0, w, h));
+        Gui.Box(new Rect(0, 0, w, h), null, backdrop);
         Gui.Label(new Rect(Margin, 8, 300, BarHeight - 12), ViewerName + " (" + snapshot.Count + ")", info);
         if (Gui.Button(new Rect(w - Margin - 120, 6, 120, BarHeight - 12), "关闭")) Hide();
         if (Gui.Button(new Rect(w - Margin * 2 - 240, 6, 120, BarHeight - 12), "清空")) lock (gate) lines.Clear();
@@ -131,5 +131,7 @@ public static class DevLogViewer
         info = Line(new Color(0.88f, 0.86f, 0.82f));
         warning = Line(new Color(0.96f, 0.74f, 0.3f));
         error = Line(new Color(1f, 0.32f, 0.28f));
+        // Darker than the panel's: lines of small text over a busy scene.
+        backdrop = new GuiStyle(Gui.Skin.Box) { Background = DevUtility.CreateTexture(2, 2, new Color(0.04f, 0.05f, 0.07f, 0.92f)) };
     }
 }
