@@ -30,16 +30,13 @@ public sealed class Window_GetBagItem : WindowBase
     {
         base.Open();
         options.Clear();
-        foreach (var row in listItems) row.GameObject.SetActiveSafe(false);
+        DebugRows.HideAll(listItems);
         int used = 0;
         foreach (var item in GameDataMgr.BagItemCfgs?.datas ?? new List<BagItemCfgsItem>())
         {
             if (item == null || item.ChapterID != GameDataMgr.NowChapter) continue;
-            var row = used < listItems.Count ? listItems[used] : MakeRow();
+            var row = DebugRows.Take(listItems, used++, m_item, m_Content, "Item_" + item.ID);
             if (row == null) break;
-            used++;
-            row.GameObject.SetActive(true);
-            row.GameObject.Name = "Item_" + item.ID;
             options.Add(item.ID);
             row.OnClickAction = Btn_GetItem;
             row.m_ItemName = item.Name;
@@ -61,18 +58,6 @@ public sealed class Window_GetBagItem : WindowBase
         if (!icon.IsAlive()) return;
         icon.Sprite = sprite;
         icon.Enabled = sprite != null;
-    }
-
-    DebugGetBagItem MakeRow()
-    {
-        var row = m_item?.Instantiate(m_Content)?.GetComponent<DebugGetBagItem>();
-        if (row == null)
-        {
-            Vorlune.Core.Log.e("Window_GetBagItem: the row template has no DebugGetBagItem");
-            return null;
-        }
-        listItems.Add(row);
-        return row;
     }
 
     /// <summary>Gives the item through the bag window, which adds it to the bag and the chapter record.</summary>

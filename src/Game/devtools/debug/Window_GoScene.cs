@@ -24,31 +24,17 @@ public sealed class Window_GoScene : WindowBase
     public override void Open()
     {
         base.Open();
-        foreach (var row in listItems) row.GameObject.SetActiveSafe(false);
+        DebugRows.HideAll(listItems);
         var panels = GameDataMgr.ChapterAbCfgs?.GetNowChapterAllPanel() ?? new List<PanelAbInfo>();
         for (int j = 0; j < panels.Count; j++)
         {
-            var row = j < listItems.Count ? listItems[j] : MakeRow();
+            var row = DebugRows.Take(listItems, j, m_item, m_Content, "Scene_" + j);
             if (row == null) break;
-            row.GameObject.SetActive(true);
-            row.GameObject.Name = "Scene_" + j;
             row.m_Window = this;
             row.OnClickAction = Btn_GoScene;
             row.m_SceneID = j;
             if (row.m_Text.IsAlive()) row.m_Text.Text = panels[j]?.prefabName ?? "";
         }
-    }
-
-    DebugGoScene MakeRow()
-    {
-        var row = m_item?.Instantiate(m_Content)?.GetComponent<DebugGoScene>();
-        if (row == null)
-        {
-            Vorlune.Core.Log.e("Window_GoScene: the row template has no DebugGoScene");
-            return null;
-        }
-        listItems.Add(row);
-        return row;
     }
 
     /// <summary>Enters the open chapter's scene panel of that index.</summary>
