@@ -15,6 +15,23 @@ public sealed class DebugWindowTests : WindowTest
 
     static GameObject ItemCell(string id) => GameObject.Find("Item_" + id);
 
+    void PressEscape()
+    {
+        Session.Host.Backend.Feed.KeysPressed.Add(Engine.Platform.Key.Escape);
+        Step();
+    }
+
+    [Fact]
+    public void Escape_opens_the_panel_over_the_running_game_and_closes_it()
+    {
+        Assert.True(Vorlune.Develope.DevelopeManager.Inited);
+        PressEscape();
+        Assert.True(Vorlune.Develope.DevGUIRenderer.IsOpen);
+        Assert.Equal("Root", Vorlune.Develope.DevGUIRenderer.m_CurrentContainer.NameID);
+        PressEscape();
+        Assert.False(Vorlune.Develope.DevGUIRenderer.IsOpen);
+    }
+
     [Fact]
     public void The_item_list_shows_the_chapter_s_items_in_table_order_and_a_press_puts_one_in_the_bag()
     {
@@ -125,8 +142,14 @@ public sealed class DebugWindowTests : WindowTest
 public sealed class ReleaseDebugRowTests : WindowTest
 {
     [Fact]
-    public void The_debug_row_is_switched_off_and_the_skip_switch_reads_off()
+    public void The_debug_row_is_switched_off_escape_opens_nothing_and_the_skip_switch_reads_off()
     {
+        Session.Host.Backend.Feed.KeysPressed.Add(Engine.Platform.Key.Escape);
+        Session.Step(2);
+        Assert.NotNull(Vorlune.Develope.DevelopeManager.Instance);
+        Assert.False(Vorlune.Develope.DevelopeManager.Inited);
+        Assert.False(Vorlune.Develope.DevGUIRenderer.IsOpen);
+        Assert.Null(Vorlune.Develope.DevGUIRenderer.root);
         var e = Assert.Throws<PointerBlockedException>(() => Session.Press("@Window_Main/Debug/SkipAd"));
         Assert.Contains("switched off", e.Message);
         DebugObj.m_SkipGameAd = true;
