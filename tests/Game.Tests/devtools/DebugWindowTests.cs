@@ -35,9 +35,11 @@ public sealed class DebugWindowTests : WindowTest
     [Fact]
     public void The_item_list_shows_the_chapter_s_items_in_table_order_and_a_press_puts_one_in_the_bag()
     {
-        ItemRow("T_Lamp", 0).ChapterID = 1;
-        ItemRow("T_Elsewhere", 0).ChapterID = 2;
-        ItemRow("T_Key", 0).ChapterID = 1;
+        // A chapter number of its own, so the test chapters' items stay out of the list.
+        GameDataMgr.NowChapter = 9;
+        ItemRow("T_Lamp", 0).ChapterID = 9;
+        ItemRow("T_Elsewhere", 0).ChapterID = 8;
+        ItemRow("T_Key", 0).ChapterID = 9;
 
         Press(Row + "Goods");
         var window = Find<Window_GetBagItem>();
@@ -54,16 +56,16 @@ public sealed class DebugWindowTests : WindowTest
     [Fact]
     public void Rows_made_for_a_longer_list_are_reused_and_the_extra_ones_hidden()
     {
-        foreach (string id in new[] { "T_A", "T_B", "T_C", "T_D", "T_E" }) ItemRow(id, 0).ChapterID = 2;
-        foreach (string id in new[] { "T_X", "T_Y", "T_Z" }) ItemRow(id, 0).ChapterID = 1;
-        GameDataMgr.NowChapter = 2;
+        foreach (string id in new[] { "T_A", "T_B", "T_C", "T_D", "T_E" }) ItemRow(id, 0).ChapterID = 8;
+        foreach (string id in new[] { "T_X", "T_Y", "T_Z" }) ItemRow(id, 0).ChapterID = 9;
+        GameDataMgr.NowChapter = 8;
         Window_GetBagItem.OpenWindow(null);
         Step();
         var window = Find<Window_GetBagItem>();
         Assert.Equal(5, window.listItems.Count);
         window.Btn_CloseWindow();
 
-        GameDataMgr.NowChapter = 1;
+        GameDataMgr.NowChapter = 9;
         Window_GetBagItem.OpenWindow(null);
         Step();
         Assert.Equal(5, window.listItems.Count);
