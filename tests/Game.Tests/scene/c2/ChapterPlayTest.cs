@@ -38,15 +38,6 @@ public abstract class ChapterPlayTest : GameTest
                 Session.Press(path);
                 return;
             }
-            catch (PointerBlockedException e) when (e.Message.Contains("/GuideMgr/Guide ", StringComparison.Ordinal))
-            {
-                // The tutorial overlay takes every press first and hands one inside its hole on.
-                var target = ScenePath.Find(path);
-                var canvas = target.GetComponentInParent<Engine.UI.Canvas>().RootCanvas;
-                var centre = HeadlessHost.ScreenCentre(target.Transform, canvas.Camera);
-                Session.Host.Click(centre.X, centre.Y);
-                return;
-            }
             catch (Exception e) when (e is PointerBlockedException or InvalidOperationException)
             {
                 if (Time.UnscaledTimePrecise > until) throw new TimeoutException($"{path} could not be pressed within {Patience} s: {e.Message}");
