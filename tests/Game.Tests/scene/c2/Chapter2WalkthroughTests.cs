@@ -7,6 +7,21 @@ public sealed class Chapter2WalkthroughTests : GameTest
 {
     public static string WalkthroughFile => Path.Combine(SourceTree.Content, "chapters", "c2", "design", "walkthrough.txt");
 
+    /// <summary>The first player's seed whose gate code shows 〇〇〇, found by the chapter's own draw.</summary>
+    static int SeedWithAZeroCode()
+    {
+        var chapter = BuiltContent.Shipped.Instantiate("prefabs:Chapter2").GetComponent<ChapterBase>();
+        int seed = 0;
+        for (; ; seed++)
+        {
+            GameDataMgr._GloablUserData.RSeed = seed;
+            chapter.InitLockInfo();
+            if (chapter.GetKeyData("C2_CodeGate").All(n => n % 10 == 0)) break;
+        }
+        GameObject.DestroyImmediate(chapter.GameObject);
+        return seed;
+    }
+
     /// <summary>The title with chapter 2 current, as the prologue's end leaves the game.</summary>
     void AtTheTitle(int seed)
     {
@@ -18,11 +33,13 @@ public sealed class Chapter2WalkthroughTests : GameTest
         Window_Start.OpenWindow(null);
     }
 
-    [Theory]
-    [InlineData(7)]
-    [InlineData(20240914)]
-    public void The_walkthrough_plays_the_chapter_to_the_next_chapters_card(int seed)
+    public static TheoryData<string> Players => new() { "7", "20240914", "all zeros" };
+
+    [Theory, MemberData(nameof(Players))]
+    public void The_walkthrough_plays_the_chapter_to_the_next_chapters_card(string who)
     {
+        // The gate's code of the player's seed; for one with a code of all zeros a wheel turns once round.
+        int seed = who == "all zeros" ? SeedWithAZeroCode() : int.Parse(who, System.Globalization.CultureInfo.InvariantCulture);
         AtTheTitle(seed);
         var player = new WalkthroughPlayer(Walkthrough.Load(WalkthroughFile), Session.Host);
         while (player.Advance())
