@@ -194,7 +194,7 @@ public static class ChapterOpen
         return new Figures(open, decode.Elapsed.TotalMilliseconds, peak / (1024.0 * 1024.0));
     }
 
-    static void StepUntil(EngineHost host, Func<bool> done, string what)
+    internal static void StepUntil(EngineHost host, Func<bool> done, string what)
     {
         var limit = Stopwatch.StartNew();
         while (!done())

@@ -44,8 +44,8 @@ public static class SceneFrame
             using var host = new EngineHost(new HeadlessBackend(1136, 640)) { FixedDeltaTime = 1.0 / 60 };
             ResourceFolder.Load<Template>(Game.Program.FirstScene).Instantiate();
             var boot = GameObject.FindObjectOfType<GameMgr>();
-            StepUntil(host, () => boot.Stage is BootStage.Started or BootStage.Failed, "start-up");
-            StepUntil(host, () => !ChapterMgr.IsStarting && !UITransition.IsPlay && ChapterMgr.nowChapter?.m_NowScene != null, "the first chapter");
+            ChapterOpen.StepUntil(host, () => boot.Stage is BootStage.Started or BootStage.Failed, "start-up");
+            ChapterOpen.StepUntil(host, () => !ChapterMgr.IsStarting && !UITransition.IsPlay && ChapterMgr.nowChapter?.m_NowScene != null, "the first chapter");
 
             var bag = Window_Main.GetWindow();
             double empty = Frames(host, frames, null);
@@ -128,16 +128,5 @@ public static class SceneFrame
 
             """);
         return yaml.ToString();
-    }
-
-    static void StepUntil(EngineHost host, Func<bool> done, string what)
-    {
-        var limit = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (limit.Elapsed > TimeSpan.FromMinutes(2)) throw new TimeoutException(what + " did not happen");
-            host.Step();
-            if (MainThread.BusyWorkers > 0) Thread.Sleep(0);
-        }
     }
 }

@@ -25,6 +25,14 @@ public sealed class Catalog
     }
 
     readonly Dictionary<ContentFile, object> records = new();
+    readonly Dictionary<ContentFile, Sprite> standIns = new();
+
+    Sprite StandIn(Item item)
+    {
+        if (!standIns.TryGetValue(item.File, out var sprite))
+            standIns[item.File] = sprite = Sprite.FromTexture(new Texture2D(1, 1) { Name = item.File.AssetName }, item.File.AssetName);
+        return sprite;
+    }
 
     object ReadRecord(Item item, Type type, IAssetSource source)
     {
@@ -77,6 +85,8 @@ public sealed class Catalog
             var item = catalog.Find(bundle ?? own, name);
             if (item == null) return null;
             if (type == typeof(Template)) return catalog.Templates.TryGetValue(item.File, out var t) ? t : null;
+            // Pictures are decoded only when a bundle is written; a check that looks at a template sees a stand-in.
+            if (type == typeof(Sprite) && Contains(bundle, name, type)) return catalog.StandIn(item);
             // Data records are read on demand, for content checks that look inside them (animation clips).
             if (item.File.Kind != SourceKind.Data || !Contains(bundle, name, type)) return null;
             return catalog.ReadRecord(item, type, catalog.SourceFor(bundle ?? own));

@@ -46,6 +46,14 @@ public sealed class Template
     /// </summary>
     public GameObject Instantiate(Transform parent = null) => Build(parent, activate: true, new InstanceContext());
 
+    /// <summary>The classes of every component the template (with its includes) adds, without building anything.</summary>
+    public IReadOnlySet<Type> ComponentTypes()
+    {
+        if (ParseErrors.Count > 0) return new HashSet<Type>();
+        var root = TemplatePlanner.Plan(this, validating: true, out _);
+        return root.SelfAndDescendants().SelectMany(n => n.Components).Select(c => c.Type).ToHashSet();
+    }
+
     /// <summary>
     /// Builds the objects switched off, so that no lifecycle call runs, for tools that read the
     /// configured components (content checks); each component and member knows where it was written.

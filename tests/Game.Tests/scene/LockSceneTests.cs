@@ -150,8 +150,7 @@ public sealed class LockSceneTests : ChapterTest
         }
         else
         {
-            // Already in order: a lift and a lowering do not judge, so swap the ends twice.
-            Tap("@Cars_T0"); Tap("@Cars_T2", 0.6);
+            // Dealt in order already: the win is judged only after a swap, and swapping the ends keeps the order.
             Tap("@Cars_T0"); Tap("@Cars_T2", 0.6);
         }
         StepUntil(() => Window_Chat.isOpen, "the end chat");

@@ -56,7 +56,7 @@ public sealed class BagCompound : Behaviour
             if (_3rdBagItem != Item)
             {
                 _2sdBagItem = Item;
-                ShowPlace(_2sdIcon, _2sdUnselectIcon, Item);
+                Show2sdItem();
                 Item.ShowChooseCompound();
                 return true;
             }
@@ -67,7 +67,7 @@ public sealed class BagCompound : Behaviour
         {
             _3rdBagItem = Item;
             Item.ShowChooseCompound();
-            ShowPlace(_3rdIcon, _3rdUnselectIcon, Item);
+            Show3rdItem();
             return true;
         }
         else if (_3rdBagItem == Item) Remove3rdItem();
@@ -205,6 +205,10 @@ public sealed class BagCompound : Behaviour
         if (_3rdIcon.IsAlive()) _3rdIcon.InVisiable();
         _3rdBagItem = null;
     }
+
+    void Show2sdItem() => ShowPlace(_2sdIcon, _2sdUnselectIcon, _2sdBagItem);
+
+    void Show3rdItem() => ShowPlace(_3rdIcon, _3rdUnselectIcon, _3rdBagItem);
 
     void Remove2sdItem()
     {

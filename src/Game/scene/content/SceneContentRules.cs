@@ -35,6 +35,7 @@ public sealed class SceneContentRules : IContentRule
         {
             foreach (var t in set.Templates)
             {
+                if (!t.Template.ComponentTypes().Any(IsSceneData)) continue;
                 var view = Inspect(t);
                 if (view != null) inspected.Add((t, view));
             }
@@ -46,6 +47,17 @@ public sealed class SceneContentRules : IContentRule
             foreach (var (_, view) in inspected) view.Dispose();
         }
     }
+
+    /// <summary>The components whose configuration these checks read; templates without any are not built.</summary>
+    static readonly Type[] SceneDataTypes =
+    {
+        typeof(ChapterBase), typeof(OperationBase), typeof(OperationGroup), typeof(OperationMuti), typeof(OperationMuti2),
+        typeof(OperationSpecialItem), typeof(OperationSpecialItem1), typeof(OperationChangeChat), typeof(BookCheckBase),
+        typeof(LockBase), typeof(RandomLockComponent), typeof(EngineAnimComponent), typeof(AnimationComponent),
+        typeof(MPanelBase), typeof(PopBase),
+    };
+
+    static bool IsSceneData(Type type) => SceneDataTypes.Any(t => t.IsAssignableFrom(type));
 
     TemplateInspection Inspect(ContentTemplate t)
     {

@@ -285,5 +285,24 @@ public class LockBase : BagPopBase
         });
     }
 
+    /// <summary>
+    /// A wheel's roll: its trigger's button goes off and <paramref name="move"/> slides the symbol;
+    /// 0.16 s later (scaled time) <paramref name="settle"/> turns the button on again and shows the
+    /// wheel's new symbol in place.
+    /// </summary>
+    protected void Roll(int i, Action move, Action settle)
+    {
+        var button = TriggerButton(i);
+        if (button != null) button.Enabled = false;
+        move();
+        V_SDK.DelayCallAction.Instance?.DelayAction(RollTouchBack, () =>
+        {
+            if (this.IsAlive()) settle();
+        });
+    }
+
+    /// <summary>Seconds of a wheel's roll, and after how long its button takes taps again.</summary>
+    protected const float RollSeconds = 0.15f, RollTouchBack = 0.16f;
+
     protected static List<int> Zeros(int count) => Enumerable.Repeat(0, Math.Max(0, count)).ToList();
 }

@@ -64,18 +64,17 @@ public class LockImg : LockBase
 
     public bool CheckVictory() => CodeFits(m_Key) && m_MyKey.SequenceEqual(m_Key);
 
+    /// <summary>Rolls wheel i: the picture slides by the roll offset, then <see cref="ReTouch"/>.</summary>
     public void MoveAnim(int i)
     {
-        var button = TriggerButton(i);
-        if (button != null) button.Enabled = false;
         var img = LockTextBase.At(m_TriggerImgs, i);
-        if (img.IsAlive() && i < m_Trans.Count) img.Transform.TweenAnchoredPosition(m_Trans[i] + m_MoveDir, LockTextBase.RollSeconds);
-        V_SDK.DelayCallAction.Instance?.DelayAction(LockTextBase.RollTouchBack, () =>
+        Roll(i, () =>
         {
-            if (this.IsAlive()) ReTouch(i);
-        });
+            if (img.IsAlive() && i < m_Trans.Count) img.Transform.TweenAnchoredPosition(m_Trans[i] + m_MoveDir, RollSeconds);
+        }, () => ReTouch(i));
     }
 
+    /// <summary>After a roll: the wheel's picture and the next one shown, the picture back at its start.</summary>
     public void ReTouch(int i)
     {
         var button = TriggerButton(i);

@@ -15,8 +15,6 @@ namespace Game;
 /// </summary>
 public class LockTextBase : LockBase
 {
-    internal const float RollSeconds = 0.15f;
-    internal const float RollTouchBack = 0.16f;
     const float WinDelay = 0.8f;
 
     public string m_LockKeyID = "";
@@ -83,21 +81,18 @@ public class LockTextBase : LockBase
     /// <summary>Every wheel shows the code (a code of one entry per wheel).</summary>
     public bool CheckVictory() => CodeFits(m_Key) && m_MyKey.SequenceEqual(m_Key);
 
-    /// <summary>Rolls wheel i: its button off, the text slides by the roll offset, then <see cref="ReTouch"/>.</summary>
+    /// <summary>Rolls wheel i: the text slides by the roll offset, then <see cref="ReTouch"/>.</summary>
     public void MoveAnim(int i)
     {
-        var button = TriggerButton(i);
-        if (button != null) button.Enabled = false;
         var text = At(m_Texts, i);
-        if (text.IsAlive() && i < m_Trans.Count)
-            text.Transform.TweenLocalPosition(new Vector3(m_Trans[i] + m_MoveDir, text.Transform.LocalPosition.Z), RollSeconds);
-        V_SDK.DelayCallAction.Instance?.DelayAction(RollTouchBack, () =>
+        Roll(i, () =>
         {
-            if (this.IsAlive()) ReTouch(i);
-        });
+            if (text.IsAlive() && i < m_Trans.Count)
+                text.Transform.TweenLocalPosition(new Vector3(m_Trans[i] + m_MoveDir, text.Transform.LocalPosition.Z), RollSeconds);
+        }, () => ReTouch(i));
     }
 
-    /// <summary>After a roll: the button back on, the wheel's symbol and the next one shown, the text back at its start.</summary>
+    /// <summary>After a roll: the wheel's symbol and the next one shown, the text back at its start.</summary>
     public void ReTouch(int i)
     {
         var button = TriggerButton(i);

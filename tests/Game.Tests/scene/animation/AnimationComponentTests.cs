@@ -135,6 +135,26 @@ public sealed class AnimationComponentTests : SceneTest
         Assert.All(seen, z => Assert.True(Math.Abs(Wrap(z)) < 0.5f, $"turned to {z}"));
     }
 
+    [Fact]
+    public void A_material_step_gives_its_image_one_copy_however_often_the_sequence_is_built()
+    {
+        var tween = Tween(0, "{ m_AnimType: Mat, m_Image: '@Box', m_Arg: _Amount, m_Value: [0, 0, 1], m_Time: 0.2 }");
+        var shared = new Engine.Rendering.Material("dissolve");
+        tween.m_AnimInfos[0].m_Mat = shared;
+        var image = ScenePath.Find("@Anim/Box").GetComponent<Image>();
+        tween.InitSequence();
+        var copy = image.Material;
+        tween.InitSequence();
+        tween.InitSequence();
+        Assert.NotSame(shared, copy);
+        Assert.Same(copy, image.Material);
+
+        tween.PlayTweener();
+        StepSeconds(0.3);
+        Assert.Equal(1f, copy.GetFloat("_Amount"), 3);
+        Assert.Equal(0f, shared.GetFloat("_Amount"));
+    }
+
     static float Wrap(float z) => ((z % 360) + 540) % 360 - 180;
 
     [Fact]
