@@ -104,6 +104,9 @@ public sealed class HeadlessHost : IPointer, IDisposable
 
     void IPointer.Move(Vector2 screen) => PointerAt(screen.X, screen.Y);
 
+    /// <summary>The screen point of the centre of <paramref name="rect"/> seen through <paramref name="camera"/> (null: screen overlay).</summary>
+    public static Vector2 ScreenCentre(RectTransform rect, UICamera camera) => PointerPress.ScreenCentre(rect, camera);
+
     public void Dispose() => Host.Dispose();
 }
 
