@@ -73,7 +73,6 @@ public static class PlayWalkthrough
                 double ms = frame.Elapsed.TotalMilliseconds;
                 stepped += ms;
                 heaviest = Math.Max(heaviest, ms);
-                if (ms > 4) Console.Error.WriteLine($"DEBUG {ms:0.0} ms at step {player.StepIndex + 1}: {(player.StepIndex < walk.Steps.Count ? walk.Steps[player.StepIndex].Text : "")}");
                 frames++;
                 if (MainThread.BusyWorkers > 0 || ABMgr.IsAnyLoading()) Thread.Sleep(1);
             }
