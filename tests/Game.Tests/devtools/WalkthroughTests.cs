@@ -104,7 +104,7 @@ public sealed class WalkthroughTests : GameTest
 
     public static TheoryData<string, string> BadLines => new()
     {
-        { "jump @Door", "test.txt(2): unknown step 'jump' (the steps are press, slot, chat, drag, wait, settle, expect, shot)" },
+        { "jump @Door", "test.txt(2): unknown step 'jump' (the steps are press, code, slot, chat, drag, wait, settle, expect, shot)" },
         { "press Door", "test.txt(2): 'Door' is not an object path: write '@Name' or '@Name/Child'" },
         { "press", "test.txt(2): 'press' takes 1 word after it, not 0" },
         { "wait soon", "test.txt(2): 'soon' is not a number of seconds" },
@@ -114,6 +114,10 @@ public sealed class WalkthroughTests : GameTest
         { "expect chapter two", "test.txt(2): 'two' is not a chapter number" },
         { "drag @A 3", "test.txt(2): '3' is not an object path" },
         { "drag @A 3 up", "test.txt(2): a drag by an offset takes two numbers" },
+        { "code @Wheel C2_CodeGate 0", "test.txt(2): 'code' takes 4 words after it, not 3" },
+        { "code Wheel C2_CodeGate 0 10", "test.txt(2): 'Wheel' is not an object path: write '@Name' or '@Name/Child'" },
+        { "code @Wheel C2_CodeGate first 10", "test.txt(2): 'first' is not the place of a number in the code (0, 1, ...)" },
+        { "code @Wheel C2_CodeGate 0 0", "test.txt(2): '0' is not a count of symbols" },
     };
 
     [Theory]

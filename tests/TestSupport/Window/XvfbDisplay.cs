@@ -6,7 +6,8 @@ namespace TestSupport;
 /// <summary>
 /// A private X server for window tests: Xvfb on the first free display number, stopped on
 /// dispose. It does not reset when its last client leaves, so that a game started right after
-/// another (or after the readiness probe) finds it listening. The native side (GLFW) reads DISPLAY from the C environment, so it is set there too.
+/// another (or after the readiness probe) finds it listening. The native side (GLFW) reads DISPLAY
+/// from the C environment, so it is set there too.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -40,9 +41,14 @@ public sealed class XvfbDisplay : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
+            // The display is ours only once its lock names our server: another test run (another worktree,
+            // another test process) may start a server on the same number at the same moment, and its
+            // socket then exists while ours is about to give up.
             var ready = Stopwatch.StartNew();
-            while (!p.HasExited && !Listening(socket) && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(25);
-            if (p.HasExited || !Listening(socket))
+            // And it is ready once it accepts a connection (its socket file appears before it listens).
+            bool Ours() => LockOwner(n) == p.Id && Listening(socket);
+            while (!p.HasExited && !Ours() && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(25);
+            if (p.HasExited || !Ours())
             {
                 // Another server took the number first, or this one never came up: try the next.
                 Stop(p);
@@ -76,6 +82,14 @@ public sealed class XvfbDisplay : IDisposable
         if (!File.Exists(lockFile)) return false;
         try { return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0; }
         catch (IOException) { return true; }
+    }
+
+    /// <summary>The process id the display's lock names; -1 when there is no readable lock.</summary>
+    static int LockOwner(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1; }
+        catch (IOException) { return -1; }
+        catch (UnauthorizedAccessException) { return -1; }
     }
 
     static string FindBinary()

@@ -20,6 +20,8 @@ public sealed record WalkStep(int Line, string Text, string Verb, IReadOnlyList<
 /// <remarks>
 /// <code>
 /// press @PATH                 press the object once it can be pressed (not switched off, not covered)
+/// code @PATH KEY I MOD        press the object (code(KEY)[I] mod MOD) times, 0.2 s apart: the open chapter's per-player
+///                             number I of KEY, as a wheel of MOD symbols needs it; with every number 0, wheel 0 turns once round
 /// slot ITEM                   press the bag slot holding ITEM
 /// chat [PARAGRAPH]            wait for a dialogue (that paragraph) and tap through it until it closes
 /// drag @FROM @TO              drag from one object's centre to another's
@@ -41,7 +43,7 @@ public sealed class Walkthrough
     [Engine.NotReset("the table of steps never changes")]
     static readonly Dictionary<string, (int Min, int Max)> Verbs = new(StringComparer.Ordinal)
     {
-        ["press"] = (1, 1), ["slot"] = (1, 1), ["chat"] = (0, 1), ["drag"] = (2, 3), ["wait"] = (1, 1),
+        ["press"] = (1, 1), ["code"] = (4, 4), ["slot"] = (1, 1), ["chat"] = (0, 1), ["drag"] = (2, 3), ["wait"] = (1, 1),
         ["settle"] = (0, 0), ["expect"] = (2, 3), ["shot"] = (1, 1),
     };
 
@@ -104,6 +106,10 @@ public sealed class Walkthrough
         {
             case "press":
                 return IsPath(step.Arg(0)) ? null : $"'{step.Arg(0)}' is not an object path: write '@Name' or '@Name/Child'";
+            case "code":
+                if (!IsPath(step.Arg(0))) return $"'{step.Arg(0)}' is not an object path: write '@Name' or '@Name/Child'";
+                if (!int.TryParse(step.Arg(2), NumberStyles.None, CultureInfo.InvariantCulture, out _)) return $"'{step.Arg(2)}' is not the place of a number in the code (0, 1, ...)";
+                return int.TryParse(step.Arg(3), NumberStyles.None, CultureInfo.InvariantCulture, out int symbols) && symbols > 0 ? null : $"'{step.Arg(3)}' is not a count of symbols";
             case "drag":
                 if (!IsPath(step.Arg(0))) return $"'{step.Arg(0)}' is not an object path";
                 if (step.Args.Count == 2) return IsPath(step.Arg(1)) ? null : $"'{step.Arg(1)}' is not an object path";

@@ -22,6 +22,8 @@ public sealed class WalkthroughPlayer
     public const double DefaultStepTimeout = 30;
     /// <summary>Frames between two taps on a dialogue: a tap completes the typing, a later one shows the next line once its short touch lock is over.</summary>
     const int ChatTapFrames = 6;
+    /// <summary>Seconds between two presses of a code wheel: a rolling wheel takes no tap.</summary>
+    const double CodePressSpacing = 0.2;
 
     readonly Walkthrough walk;
     readonly IPointer pointer;
@@ -99,6 +101,7 @@ public sealed class WalkthroughPlayer
         switch (step.Verb)
         {
             case "press": return PressWhenReady(() => ScenePath.Find(step.Arg(0)), step.Arg(0));
+            case "code": return Code(step);
             case "slot": return PressWhenReady(() => Slot(step.Arg(0)), "the bag slot of " + step.Arg(0));
             case "chat": return Chat(step.Arg(0));
             case "drag": return DragWhenReady(step);
@@ -134,6 +137,23 @@ public sealed class WalkthroughPlayer
                 yield break;
             }
             if (Now > until) throw new StepFailedException(why);
+        }
+    }
+
+    /// <summary>Turns a wheel to its place in the player's code: one press per step, each after the wheel's roll.</summary>
+    IEnumerator Code(WalkStep step)
+    {
+        string path = step.Arg(0), key = step.Arg(1);
+        int place = int.Parse(step.Arg(2), CultureInfo.InvariantCulture), symbols = int.Parse(step.Arg(3), CultureInfo.InvariantCulture);
+        var numbers = ChapterMgr.nowChapter?.GetKeyData(key) ?? throw new StepFailedException("no chapter is open");
+        if (place >= numbers.Count) throw new StepFailedException($"the chapter's code {key} has {numbers.Count} numbers, none at place {place}");
+        int presses = numbers[place] % symbols;
+        // A win is judged after a tap, so a code of all zeros needs one wheel turned once round.
+        if (place == 0 && numbers.All(n => n % symbols == 0)) presses = symbols;
+        for (int i = 0; i < presses; i++)
+        {
+            yield return PressWhenReady(() => ScenePath.Find(path), path);
+            yield return Wait(CodePressSpacing);
         }
     }
 
