@@ -51,11 +51,18 @@ public sealed class Chapter2WalkthroughTests : GameTest
         Window_Start.OpenWindow(null);
     }
 
-    public static TheoryData<string> Players => new() { "7", "20240914", "all zeros" };
+    public static TheoryData<string, string> Players => new()
+    {
+        // the player's seed (the gate's code comes from it), the language
+        { "7", "ChineseSimplified" },
+        { "20240914", "English" },
+        { "all zeros", "ChineseSimplified" },
+    };
 
     [Theory, MemberData(nameof(Players))]
-    public void The_walkthrough_plays_the_chapter_to_the_next_chapters_card(string who)
+    public void The_walkthrough_plays_the_chapter_to_the_next_chapters_card(string who, string language)
     {
+        LanguageMgr.Instance.ChangeLanguage(language);
         // The gate's code of the player's seed; for one with a code of all zeros a wheel turns once round.
         int seed = who == "all zeros" ? SeedWithAZeroCode() : int.Parse(who, System.Globalization.CultureInfo.InvariantCulture);
         AtTheTitle(seed);
