@@ -41,6 +41,7 @@ public static class Program
         new("play-frames", "frames", () => PlayWalkthrough.Result.Frames),
         new("play-frames-per-second", "frames/s", () => PlayWalkthrough.Result.FramesPerSecond),
         new("play-heaviest-frame", "ms", () => PlayWalkthrough.Result.HeaviestMs),
+        new("play-heaviest-frame-again", "ms", () => PlayWalkthrough.Result.HeaviestAgainMs),
     };
 
     public static int Main(string[] args)

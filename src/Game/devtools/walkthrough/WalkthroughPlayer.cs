@@ -279,9 +279,8 @@ public sealed class WalkthroughPlayer
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
         File.Delete(file);
         screenshot(file);
-        // The picture is written when the next frame has been drawn.
-        yield return null;
-        if (!File.Exists(file)) throw new StepFailedException($"the screenshot {file} was not saved");
+        // The picture is written once a later frame has been drawn, and may take a few frames to land.
+        yield return Until(() => File.Exists(file), $"the screenshot {file} being saved");
     }
 
     IEnumerator Until(Func<bool> done, string what, Func<string> state = null)

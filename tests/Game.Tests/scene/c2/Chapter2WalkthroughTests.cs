@@ -7,6 +7,24 @@ public sealed class Chapter2WalkthroughTests : GameTest
 {
     public static string WalkthroughFile => Path.Combine(SourceTree.Content, "chapters", "c2", "design", "walkthrough.txt");
 
+    [Fact]
+    public void Twenty_thousand_frames_of_random_presses_in_chapter_2_find_no_soft_lock()
+    {
+        AtTheTitle(7);
+        var chaos = new ChaosPlayer(2, Session.Host);
+        for (int frame = 0; frame < 20_000; frame++)
+        {
+            chaos.Advance();
+            Session.Step();
+            if (MainThread.BusyWorkers > 0 || Vorlune.Asset.ABMgr.IsAnyLoading()) Thread.Sleep(1);
+        }
+        chaos.Watch.Close();
+        Assert.Empty(chaos.Watch.Found);
+        Assert.True(chaos.Presses > 2000, $"only {chaos.Presses} presses");
+        // The presses took the player from the title into the chapter's scenes.
+        Assert.True(GameDataMgr.Instance.IsDoOperation("C2_Arrive", false), "the chapter never opened");
+    }
+
     /// <summary>The first player's seed whose gate code shows 〇〇〇, found by the chapter's own draw.</summary>
     static int SeedWithAZeroCode()
     {
