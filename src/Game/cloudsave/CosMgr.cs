@@ -32,13 +32,9 @@ public sealed class CosMgr : Singleton<CosMgr>
     {
         _cosXml = null;
         _provider = null;
-        TkID = Tools.GetTkID;
     });
 
     CosMgr() { }
-
-    /// <summary>This device's user id, under which its user record is kept: the analytics id (tests give another).</summary>
-    internal static Func<string> TkID = Tools.GetTkID;
 
     /// <summary>Where operations go: chosen when the client is configured.</summary>
     internal ICosBackend Backend => backend ??= CosBackends.Choose(CosSetting.Current);
@@ -124,7 +120,7 @@ public sealed class CosMgr : Singleton<CosMgr>
             headAction?.Invoke(new CosHeadRet(-1, -1, NotInitText));
             return;
         }
-        CosHeadData.Head(new CosArgs(cosArgsConfig, CosArgs.Type.User) { unionID = TkID(), showLoading = false }, headAction);
+        CosHeadData.Head(new CosArgs(cosArgsConfig, CosArgs.Type.User) { unionID = Tools.GetTkID(), showLoading = false }, headAction);
     }
 
     /// <summary>Hands the request's temporary credential to the storage client, made on first use, and returns the client.</summary>
@@ -155,11 +151,11 @@ public sealed class CosMgr : Singleton<CosMgr>
     CosArgs Archive(CosArgs.Type type, string unionID) =>
         new(cosArgsConfig, type) { unionID = unionID, projectName = cosArgsConfig.projectName };
 
-    /// <summary>A user-record request: always the maker's CN bucket and key service, without dialog.</summary>
+    /// <summary>A user-record request under this installation's user id: always the maker's CN bucket and key service, without dialog.</summary>
     static CosArgs User() => new()
     {
         type = CosArgs.Type.User,
-        unionID = TkID(),
+        unionID = Tools.GetTkID(),
         showLoading = false,
         bucket = CosSetting.Current.cnBucket,
         region = ChengduRegion,

@@ -108,6 +108,30 @@ public sealed class CloudArchiveTests : CloudTest
     }
 
     [Fact]
+    public void The_service_settings_with_their_keys_neither_go_up_nor_are_replaced_by_a_restore()
+    {
+        const string mine = "{\"AuthenticationAsset\":{\"secretKey\":\"00112233445566778899aabbccddeeff\"}}";
+        WriteSaves("saved");
+        Write(PersistentFile(V_SDK.ServiceSettings.FileName), mine);
+
+        Assert.True(Await<CosRet>(done => CosMgr.Instance.PutData(UserId, done)).IsSuc());
+        using (var zip = new ZipArchive(new MemoryStream(Stub.Object(CloudStub.Bucket, "other/data/" + UserId + "/clouddata.zip"))))
+        {
+            Assert.Contains(zip.Entries, e => e.FullName == "settings.txt");
+            Assert.DoesNotContain(zip.Entries, e => e.FullName == V_SDK.ServiceSettings.FileName);
+        }
+
+        // A restore of that archive, and of one that carries service settings of its own, keeps the local file.
+        Assert.True(Await<CosRet>(done => CosMgr.Instance.GetData(UserId, done)).IsSuc());
+        Assert.True(UnZip(moveData: true));
+        Assert.Equal(mine, File.ReadAllText(PersistentFile(V_SDK.ServiceSettings.FileName)));
+        WriteArchive(Downloaded, ("settings.txt", "s\tLanguage\tFromArchive\n"), (V_SDK.ServiceSettings.FileName, "{}"));
+        Assert.True(UnZip(moveData: true));
+        Assert.Equal(mine, File.ReadAllText(PersistentFile(V_SDK.ServiceSettings.FileName)));
+        Assert.Equal("FromArchive", Prefs.GetString("Language"));
+    }
+
+    [Fact]
     public void A_crash_log_archive_goes_up_under_a_time_stamped_name()
     {
         WriteSaves("x");

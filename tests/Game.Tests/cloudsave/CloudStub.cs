@@ -90,7 +90,10 @@ public sealed class CloudStub : IDisposable
     };
 
     /// <summary>A handler that sends port 443 to the TLS server and everything else to the plain one, trusting only the test certificate.</summary>
-    public HttpMessageHandler Handler() => LoopbackTls.RoutedHandler(port => port == 443 ? tls.Port : plain.Port);
+    public HttpMessageHandler Handler() => LoopbackTls.RoutedHandler(LoopbackPort);
+
+    /// <summary>The loopback port that answers for a request to port <paramref name="port"/>: the TLS server for 443, the plain one otherwise.</summary>
+    public int LoopbackPort(int port) => port == 443 ? tls.Port : plain.Port;
 
     /// <summary>The stored object's bytes; none when there is no such object.</summary>
     public byte[] Object(string bucket, string key)

@@ -8,19 +8,22 @@ namespace Game.Tests.CloudSave;
 /// <summary>This device's user record (the identity file) copied to the cloud and back.</summary>
 public sealed class CloudUserTests : CloudTest
 {
-    static readonly string UserKey = "user/" + UserId + ".txt";
+    /// <summary>This installation's user id: the MD5 of its device id.</summary>
+    readonly string userId;
+    readonly string UserKey;
 
     public CloudUserTests()
     {
-        CosMgr.TkID = () => UserId;
+        userId = Tools.GetTkID();
+        UserKey = "user/" + userId + ".txt";
         // The test panel's project: user records still go to the maker's CN bucket and key service.
         InitClient(CosMgr.CosProjectName.fenrik);
     }
 
-    static void WriteIdentity(string name)
+    void WriteIdentity(string name)
     {
         UserData identity = UserData.GetData();
-        identity.SetTkId(UserId);
+        identity.SetTkId(userId);
         identity.SetIDName(name);
     }
 
@@ -53,7 +56,7 @@ public sealed class CloudUserTests : CloudTest
 
         string stored = UserData.AesDecrypt_ECB(System.Text.Encoding.UTF8.GetString(Stub.Object(CloudStub.Bucket, UserKey)), CloudStub.KeyText);
         var record = JsonUtil.FromJson<UserData>(stored);
-        Assert.Equal((UserId, null, null, 0), (record.tkId, record.idName, record.idNumber, record.gameTotalTime));
+        Assert.Equal((userId, null, null, 0), (record.tkId, record.idName, record.idNumber, record.gameTotalTime));
     }
 
     [Fact]
@@ -68,7 +71,7 @@ public sealed class CloudUserTests : CloudTest
 
         Assert.True(ret.IsSuc(), ret.ToString());
         Assert.Equal(saved, File.ReadAllBytes(UserData.FilePath));
-        Assert.True(Logged(LogLevel.Info, "====TkID:" + UserId));
+        Assert.True(Logged(LogLevel.Info, "====TkID:" + userId));
         Assert.Equal(CloudStub.Bucket, Stub.StoreRequests.Last().Bucket);
     }
 
@@ -103,16 +106,17 @@ public sealed class CloudUserTests : CloudTest
     }
 
     [Fact]
-    public void Without_a_user_id_nothing_is_sent()
+    public void The_user_id_is_the_md5_of_the_installations_device_id_and_stays_with_it()
     {
-        CosMgr.TkID = () => "";
-        WriteIdentity("Lin");
+        string device = Tools.GetDeviceID();
 
-        CosMgr.Instance.PutUser();
-        CosRet ret = Await<CosRet>(done => CosMgr.Instance.GetUser(done));
+        Assert.Equal(Tools.md5(device), userId);
+        Assert.Matches("^[0-9a-f]{32}$", userId);
+        Assert.Equal(userId, Tools.GetTkID());
 
-        Assert.Equal((-1, "GetToken fail"), (ret.code, ret.msg));
-        Assert.Empty(Stub.AllRequests);
-        Assert.True(Logged(LogLevel.Error, "用户唯一标识为空"));
+        // A new installation has a device id of its own, so a user id of its own.
+        Prefs.SetString("vorlune_device", "");
+        Assert.NotEqual(userId, Tools.GetTkID());
+        Assert.Equal(Tools.md5(Tools.GetDeviceID()), Tools.GetTkID());
     }
 }

@@ -21,7 +21,7 @@ public sealed class NonageGateTests : RealNameTest
 
     bool Blocked => Pop_NonageTip.instance.IsAlive();
 
-    // December 2026: the 23rd is a Wednesday, the 25th a Friday, the 26th a Saturday, the 29th a Tuesday.
+    // December 2026: the 20th is a Sunday, the 23rd a Wednesday, the 25th a Friday, the 26th a Saturday, the 29th a Tuesday.
     [Theory]
     [InlineData("weekday evening", 12, 23, 20, 30, true, 1)]
     [InlineData("Friday 19:59", 12, 25, 19, 59, true, 0)]
@@ -32,10 +32,14 @@ public sealed class NonageGateTests : RealNameTest
     [InlineData("holiday on a Tuesday", 12, 29, 20, 30, false, 1)]
     [InlineData("working Sunday", 12, 27, 20, 30, true, 1)]
     [InlineData("offline on a Friday", 12, 25, 20, 30, true, 1)]
+    // Without a list the day cannot be told: a weekend evening is blocked like a weekday's.
+    [InlineData("no settings host on a Saturday", 12, 26, 20, 30, true, 0)]
+    [InlineData("no settings host on a Sunday", 12, 20, 20, 0, true, 0)]
     public void A_minor_plays_only_in_the_allowed_hour_of_an_allowed_day(string when, int month, int day, int hour, int minute, bool blocked, int requests)
     {
         Stub.HolidayAnswer = "{\"holiday\":[\"20261229\"],\"notrestday\":[\"20261227\"]}";
         if (when.StartsWith("offline", StringComparison.Ordinal)) Stub.HttpFailure = 503;
+        if (when.StartsWith("no settings host", StringComparison.Ordinal)) RelaySettings.Use(RealNameStub.ServicesJson(settingsHost: ""));
         AuthData.SaveAuthentication("林小米", Minor);
         SetTrustedTime(Beijing(month, day, hour, minute));
         Gate();

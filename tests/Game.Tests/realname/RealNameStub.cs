@@ -84,7 +84,10 @@ public sealed class RealNameStub : IDisposable
         + "}";
 
     /// <summary>A handler that takes every HTTPS name to this stub and trusts only the test certificate.</summary>
-    public HttpMessageHandler Handler() => LoopbackTls.RoutedHandler(port => port == 443 ? server.Port : 0);
+    public HttpMessageHandler Handler() => LoopbackTls.RoutedHandler(LoopbackPort);
+
+    /// <summary>The loopback port that answers for a request to port <paramref name="port"/>: the stub for HTTPS, nothing else.</summary>
+    public int LoopbackPort(int port) => port == 443 ? server.Port : 0;
 
     StubAnswer Answer(StubRequest r)
     {

@@ -95,7 +95,8 @@ public class ToolsTests : SdkTest
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", Tools.md5("abc"));
         Assert.Equal("", Tools.md5(""));
         Assert.True(Logged("需要 MD5 的字符串为空"));
-        Assert.Equal("", Tools.GetTkID());
+        // The desktop's analytics id is the device id, so the user id is its MD5.
+        Assert.Equal(Tools.md5(Tools.GetDeviceID()), Tools.GetTkID());
     }
 
     [Fact]

@@ -24,6 +24,12 @@ public static class CosZipUtil
     const string BackupFolderName = "Backup";
     const string CrashLogFolder = "CrashLog";
 
+    /// <summary>
+    /// Top-level files that never travel: the service settings hold this computer's hosts and keys, so
+    /// they are not packed, and a restore keeps the local file.
+    /// </summary>
+    static readonly string[] LocalOnly = { ServiceSettings.FileName };
+
     /// <summary>Runs before each item of a restore is moved in, with its target (tests make one fail).</summary>
     internal static Action<string> BeforeMoveIn;
 
@@ -36,7 +42,8 @@ public static class CosZipUtil
     /// <summary>
     /// Unpacks the downloaded archive; with <paramref name="moveData"/> also puts its contents in place of
     /// the local ones. An archive with an entry that is absolute, holds "..", or would land outside the
-    /// unpack folder is refused whole. The move changes nothing unless all of it succeeds.
+    /// unpack folder is refused whole. The move changes nothing unless all of it succeeds. The local service
+    /// settings stay whatever the archive holds.
     /// </summary>
     public static void UnZipData(Action<bool> onUnZipCallBack, bool moveData)
     {
@@ -98,6 +105,7 @@ public static class CosZipUtil
                 throw new IOException("the data folder is not under the persistent-data folder: " + source);
             if (place != "." && Directory.Exists(source)) FileUtil.CopyFolder(source, Path.Combine(gather, place), true);
             FileUtil.CopyFolder(Persistent, gather, false);
+            foreach (string name in LocalOnly) File.Delete(Path.Combine(gather, name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -193,10 +201,10 @@ public static class CosZipUtil
         var plan = new List<(string Source, string Target)>();
         try
         {
-            var archiveFiles = Directory.GetFiles(unpacked).Select(Path.GetFileName).ToHashSet();
+            var archiveFiles = Directory.GetFiles(unpacked).Select(Path.GetFileName).Except(LocalOnly).ToHashSet();
             foreach (string file in archiveFiles) plan.Add((Path.Combine(unpacked, file), Path.Combine(Persistent, file)));
             foreach (string local in Directory.GetFiles(Persistent))
-                if (!archiveFiles.Contains(Path.GetFileName(local))) plan.Add((null, local));
+                if (!archiveFiles.Contains(Path.GetFileName(local)) && !LocalOnly.Contains(Path.GetFileName(local))) plan.Add((null, local));
             string backup = Path.Combine(unpacked, BackupFolderName);
             plan.Add((Directory.Exists(backup) ? backup : null, Path.Combine(Persistent, BackupFolderName)));
             foreach (string folder in Directory.GetDirectories(unpacked))

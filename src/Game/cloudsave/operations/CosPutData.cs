@@ -1,3 +1,4 @@
+using V_SDK;
 using Vorlune.Core;
 
 namespace Game;
@@ -16,7 +17,7 @@ public static class CosPutData
         if (args.type == CosArgs.Type.User && !File.Exists(args.updateFilePath))
         {
             UserData identity = UserData.GetData(false);
-            identity.SetTkId(CosMgr.TkID());
+            identity.SetTkId(Tools.GetTkID());
             identity.Save();
         }
         CosMgr.Instance.Backend.Put(args, putAction);

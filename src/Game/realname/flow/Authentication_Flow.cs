@@ -86,7 +86,13 @@ public static class Authentication_Flow
     public static void CheckGetUser()
     {
         if (isTapTapInstalled || AuthData.IsGetCosUser()) return;
-        CosMgr.Instance.GetUser(_ => AuthData.SaveGetCosUserState());
+        CosMgr.Instance.GetUser(ret =>
+        {
+            // The download replaced the identity file: the record in memory is read again, or the next
+            // play-time save would write the old record back over the restored identity.
+            if (ret.IsSuc()) UserData.GetData(true);
+            AuthData.SaveGetCosUserState();
+        });
     }
 
     static void CreateRootTransform()

@@ -5,7 +5,7 @@ namespace V_SDK;
 /// <summary>
 /// The analytics service as the desktop has it: no outside service. Every event it is handed goes to
 /// the log at debug level and to its listeners (the developer panel shows them); nothing leaves the
-/// machine. It has no device id. Any thread.
+/// machine. Its device id is the game's own persistent one, one per installation. Any thread.
 /// </summary>
 public static class AnalyticsService
 {
@@ -16,8 +16,11 @@ public static class AnalyticsService
 
     public static bool IsStarted { get; private set; }
 
-    /// <summary>The service's device id; none on the desktop.</summary>
-    public static string DeviceId => "";
+    /// <summary>
+    /// The service's device id. With no outside service to issue one, the desktop uses the game's own
+    /// persistent device id, so an installation keeps one analytics id (and one cloud user record).
+    /// </summary>
+    public static string DeviceId => Tools.GetDeviceID();
 
     public static void Init(string appId, string channel, string custom)
     {

@@ -52,7 +52,7 @@ public static partial class Tools
 
     public static string GetIdfa() => Native.GetUUID();
 
-    /// <summary>The MD5 of the analytics service's device id; the empty text (with a warning) while it has none.</summary>
+    /// <summary>The MD5 of the analytics service's device id: this installation's user id; the empty text (with a warning) while the service has none.</summary>
     public static string GetTkID() => md5(AnalyticsService.DeviceId);
 
     public static int GameTotalTime() => UserData.GetData(false).gameTotalTime;

@@ -32,12 +32,15 @@ public static class LoopbackTls
     /// gives for the request's port (0 refuses the connection), trusting only the test's certificate:
     /// stubs answer for made-up host names as a real service would.
     /// </summary>
-    public static HttpMessageHandler RoutedHandler(Func<int, int> loopbackPort) => new SocketsHttpHandler
+    public static HttpMessageHandler RoutedHandler(Func<int, int> loopbackPort) => RoutedHandler((_, port) => loopbackPort(port));
+
+    /// <summary>As <see cref="RoutedHandler(Func{int, int})"/>, by the request's host name and port: several stubs behind one client.</summary>
+    public static HttpMessageHandler RoutedHandler(Func<string, int, int> loopbackPort) => new SocketsHttpHandler
     {
         SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = Trusts },
         ConnectCallback = async (context, cancel) =>
         {
-            int port = loopbackPort(context.DnsEndPoint.Port);
+            int port = loopbackPort(context.DnsEndPoint.Host, context.DnsEndPoint.Port);
             if (port <= 0) throw new SocketException((int)SocketError.ConnectionRefused);
             var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             try
