@@ -38,6 +38,9 @@ public static class Program
         new("chapter-open-peak-memory", "MB", () => ChapterOpen.Result.PeakMegabytes),
         new("scene-frame", "ms/frame", () => SceneFrame.Result.Scene),
         new("scene-frame-empty", "ms/frame", () => SceneFrame.Result.Empty),
+        new("play-frames", "frames", () => PlayWalkthrough.Result.Frames),
+        new("play-frames-per-second", "frames/s", () => PlayWalkthrough.Result.FramesPerSecond),
+        new("play-heaviest-frame", "ms", () => PlayWalkthrough.Result.HeaviestMs),
     };
 
     public static int Main(string[] args)

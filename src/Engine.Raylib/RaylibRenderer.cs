@@ -327,6 +327,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         foreach (var (name, texture) in material.Textures)
             if (texture != null && !texture.IsDestroyed && entry.Location(name) is int loc and >= 0)
                 Raylib.SetShaderValueTexture(entry.Shader, loc, Upload(texture).Texture);
+        foreach (var (name, target) in material.Targets)
+            if (target?.BackendHandle is RenderTexture2D rt && target != currentTarget && entry.Location(name) is int loc and >= 0)
+                Raylib.SetShaderValueTexture(entry.Shader, loc, rt.Texture);
         BuiltInUniforms.Apply(entry, textureWidth, textureHeight, currentTarget?.Width ?? Width, currentTarget?.Height ?? Height);
     }
 

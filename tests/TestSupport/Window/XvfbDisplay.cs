@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -101,13 +102,28 @@ public sealed class XvfbDisplay : IDisposable
         lock (errors) return errors.Length == 0 ? "(no message)" : errors.ToString().Trim();
     }
 
-    /// <summary>A display is taken while its lock names a live process; Xvfb clears stale locks and sockets itself.</summary>
+    /// <summary>
+    /// A display is taken while its lock names a live process or its socket takes connections (a server
+    /// started with <c>-displayfd</c>, as ours are, writes no lock). Only a guess that saves a start:
+    /// a server that loses the number exits. Xvfb clears stale locks and sockets itself.
+    /// </summary>
     static bool InUse(int n)
     {
         string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return false;
-        try { return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0; }
+        try
+        {
+            if (File.Exists(lockFile) && (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0)) return true;
+        }
         catch (IOException) { return true; }
+        string socketFile = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(socketFile)) return false;
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(socketFile));
+            return true;
+        }
+        catch (SocketException) { return false; }
     }
 
     static string FindBinary()
