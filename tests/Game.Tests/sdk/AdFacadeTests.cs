@@ -197,4 +197,26 @@ public class AdFacadeTests : SdkTest
         AdManager.HideBannerAd();
         Assert.False(DesktopAdOverlay.IsBannerShown);
     }
+
+    [Fact]
+    public void The_banner_strip_speaks_the_language_of_the_moment()
+    {
+        GameMgr.StartLanguage = "ChineseSimplified";
+        StartFacade();
+        AdManager.ShowBannerAd();
+        StepUntil(() => DesktopAdOverlay.IsBannerShown);
+        var text = GameObject.FindObjectOfType<DesktopBannerStrip>().m_Text;
+        Assert.Equal(SdkTexts.Get("Ad_Banner"), text.Text);
+        string chinese = text.Text;
+
+        // The strip lasts the run: a language changed while it shows, or while it is hidden, reaches it.
+        GameMgr.StartLanguage = "English";
+        EventCenter.SendEvent(EventCenterName.LanguageChanged);
+        Assert.Equal(SdkTexts.Get("Ad_Banner"), text.Text);
+        Assert.NotEqual(chinese, text.Text);
+        AdManager.HideBannerAd();
+        GameMgr.StartLanguage = "ChineseSimplified";
+        AdManager.ShowBannerAd();
+        Assert.Equal(chinese, text.Text);
+    }
 }

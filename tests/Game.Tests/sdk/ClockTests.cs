@@ -215,6 +215,20 @@ public class ClockTests : SdkTest
     }
 
     [Fact]
+    public void Badly_written_server_settings_fail_their_server_and_the_pass_still_answers()
+    {
+        using var good = new NtpStub(NtpReply.Valid, T);
+        Settings.ntpServers.AddRange(new[] { "127.0.0.1:99999999999", "127.0.0.1:abc", "127.0.0.1:0", good.Server });
+        ReqTimeResult result = null;
+
+        NTPTimeClient.GetTimeAsync(r => result = r, false);
+        StepUntil(() => result != null);
+
+        Assert.True(result.IsOk, result.msg);
+        Assert.Equal(good.Server, result.url);
+    }
+
+    [Fact]
     public void The_clock_syncs_against_the_loopback_stubs_when_an_https_source_and_an_ntp_server_agree()
     {
         const long At = 1_900_000_000;

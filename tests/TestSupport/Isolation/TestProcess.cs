@@ -12,6 +12,13 @@ public static class TestProcess
     static int scratchCount;
     static string scratch;
 
+    // The last test's folder and the root go with the test process.
+    static TestProcess() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        DeleteScratch();
+        Delete(scratchRoot);
+    };
+
     /// <summary>Resets everything and points the data folder at a fresh scratch folder, so no test writes into a real one.</summary>
     public static void Reset()
     {
@@ -40,10 +47,15 @@ public static class TestProcess
     static void DeleteScratch()
     {
         if (scratch == null) return;
-        try { if (Directory.Exists(scratch)) Directory.Delete(scratch, true); }
+        Delete(scratch);
+        scratch = null;
+    }
+
+    static void Delete(string folder)
+    {
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        scratch = null;
     }
 }
 

@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace TestSupport;
 
@@ -9,17 +12,47 @@ namespace TestSupport;
 /// another (or after the readiness probe) finds it listening. The native side (GLFW) reads DISPLAY
 /// from the C environment, so it is set there too.
 /// </summary>
+/// <remarks>
+/// The server runs under a small shell watcher whose standard input is a pipe from this process:
+/// when the test process ends, however it ends, the kernel closes that pipe and the watcher stops
+/// the server, so no X server outlives its test host. The server gets none of our standard streams.
+/// It says itself when it is ready (<c>-displayfd</c>): a socket file can be a dead server's, and a
+/// server that lost the display number to another test process exits without a word.
+/// </remarks>
 public sealed class XvfbDisplay : IDisposable
 {
     const int FirstDisplay = 90, LastDisplay = 190;
-    Process server;
+    static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30), StopTimeout = TimeSpan.FromSeconds(10);
+
+    // $@ is the server's command line. Its fd 3 is our stdout, where it writes the display number
+    // once it takes connections; the watcher lets go of stdout so that a server that gave up ends the
+    // read. Then it waits for its stdin to close (dispose, or the test process gone) and stops the server.
+    const string Watcher = """
+        "$@" -displayfd 3 3>&1 >/dev/null </dev/null &
+        server=$!
+        exec >/dev/null
+        trap 'kill $server' INT TERM HUP
+        cat >/dev/null
+        kill $server 2>/dev/null
+        wait $server
+        """;
+
+    Process watcher;
 
     /// <summary>Path of the Xvfb binary, or null where it is not installed.</summary>
     public static string Binary { get; } = FindBinary();
 
     public string Display { get; }
 
-    XvfbDisplay(Process server, string display) { this.server = server; Display = display; }
+    /// <summary>The display's number (<see cref="Display"/> without its colon).</summary>
+    public int Number { get; }
+
+    XvfbDisplay(Process watcher, int number)
+    {
+        this.watcher = watcher;
+        Number = number;
+        Display = ":" + number.ToString(CultureInfo.InvariantCulture);
+    }
 
     public static XvfbDisplay Start(int width = 1280, int height = 720)
     {
@@ -27,69 +60,72 @@ public sealed class XvfbDisplay : IDisposable
         for (int n = FirstDisplay; n <= LastDisplay; n++)
         {
             if (InUse(n)) continue;
-            // A socket left by a server that died would pass for this one's before it listens.
-            string socket = $"/tmp/.X11-unix/X{n}";
-            try { File.Delete(socket); } catch (IOException) { continue; } catch (UnauthorizedAccessException) { continue; }
-            var psi = new ProcessStartInfo(Binary, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
+            var (p, errors) = StartWatched(n, width, height);
+            var answer = p.StandardOutput.ReadLineAsync();
+            if (!answer.Wait(StartTimeout))
             {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            var p = Process.Start(psi);
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            // The display is ours only once its lock names our server: another test run (another worktree,
-            // another test process) may start a server on the same number at the same moment, and its
-            // socket then exists while ours is about to give up.
-            var ready = Stopwatch.StartNew();
-            // And it is ready once it accepts a connection (its socket file appears before it listens).
-            bool Ours() => LockOwner(n) == p.Id && Listening(socket);
-            while (!p.HasExited && !Ours() && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(25);
-            if (p.HasExited || !Ours())
+                Stop(p);
+                throw new InvalidOperationException($"Xvfb :{n} was not ready after {StartTimeout.TotalSeconds} s: {Text(errors)}");
+            }
+            if (answer.Result?.Trim() != n.ToString(CultureInfo.InvariantCulture))
             {
-                // Another server took the number first, or this one never came up: try the next.
+                // Another test process took the number first (the server exits then): try the next.
                 Stop(p);
                 continue;
             }
-            string display = ":" + n;
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            setenv("DISPLAY", display, 1);
-            return new XvfbDisplay(p, display);
+            var display = new XvfbDisplay(p, n);
+            Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+            setenv("DISPLAY", display.Display, 1);
+            return display;
         }
         throw new InvalidOperationException($"no free X display between :{FirstDisplay} and :{LastDisplay}");
     }
 
-    /// <summary>Whether the server accepts connections on its socket yet.</summary>
-    static bool Listening(string socket)
+    static (Process, StringBuilder) StartWatched(int n, int width, int height)
     {
-        if (!File.Exists(socket)) return false;
-        try
+        var psi = new ProcessStartInfo("/bin/sh")
         {
-            using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-            probe.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException) { return false; }
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "-c", Watcher, "xvfb", Binary, $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+            psi.ArgumentList.Add(arg);
+        var errors = new StringBuilder();
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        return (p, errors);
     }
 
-    /// <summary>A display is taken while its lock names a live process; Xvfb clears stale locks and sockets itself.</summary>
+    static string Text(StringBuilder errors)
+    {
+        lock (errors) return errors.Length == 0 ? "(no message)" : errors.ToString().Trim();
+    }
+
+    /// <summary>
+    /// A display is taken while its lock names a live process or its socket takes connections (a server
+    /// started with <c>-displayfd</c>, as ours are, writes no lock). Only a guess that saves a start:
+    /// a server that loses the number exits. Xvfb clears stale locks and sockets itself.
+    /// </summary>
     static bool InUse(int n)
     {
         string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return false;
-        try { return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0; }
+        try
+        {
+            if (File.Exists(lockFile) && (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0)) return true;
+        }
         catch (IOException) { return true; }
-    }
-
-    /// <summary>The process id the display's lock names; -1 when there is no readable lock.</summary>
-    static int LockOwner(int n)
-    {
-        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1; }
-        catch (IOException) { return -1; }
-        catch (UnauthorizedAccessException) { return -1; }
+        string socketFile = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(socketFile)) return false;
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(socketFile));
+            return true;
+        }
+        catch (SocketException) { return false; }
     }
 
     static string FindBinary()
@@ -103,26 +139,35 @@ public sealed class XvfbDisplay : IDisposable
         return null;
     }
 
-    /// <summary>SIGTERM first: killed outright, Xvfb leaves its lock and socket behind.</summary>
+    /// <summary>
+    /// Closing the watcher's stdin stops the server with SIGTERM (killed outright, Xvfb leaves its
+    /// lock and socket behind); only a watcher that does not end is killed.
+    /// </summary>
     static void Stop(Process p)
     {
         try
         {
-            if (!p.HasExited) kill(p.Id, SIGTERM);
-            if (!p.WaitForExit(5000)) { p.Kill(); p.WaitForExit(5000); }
+            p.StandardInput.Close();
+            if (!p.WaitForExit(StopTimeout)) { p.Kill(entireProcessTree: true); p.WaitForExit(StopTimeout); }
         }
         catch (InvalidOperationException) { }
+        catch (IOException) { }
         p.Dispose();
     }
 
+    /// <summary>The X server's process (the watcher's one child).</summary>
+    internal int ServerProcessId =>
+        int.Parse(File.ReadAllText($"/proc/{watcher.Id}/task/{watcher.Id}/children").Split(' ', StringSplitOptions.RemoveEmptyEntries)[0], CultureInfo.InvariantCulture);
+
+    /// <summary>What the kernel does when the test process dies: the watcher's stdin closes. Nothing waits for the server.</summary>
+    internal void LoseTestProcess() => watcher.StandardInput.Close();
+
     public void Dispose()
     {
-        if (server == null) return;
-        Stop(server);
-        server = null;
+        if (watcher == null) return;
+        Stop(watcher);
+        watcher = null;
     }
-
-    const int SIGTERM = 15;
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);

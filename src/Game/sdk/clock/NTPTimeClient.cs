@@ -111,7 +111,9 @@ public static class NTPTimeClient
         int colon = host.LastIndexOf(':');
         if (colon > 0 && host.IndexOf(':') == colon)
         {
-            port = int.Parse(host.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture);
+            // A port that is not a number, or too large for one, is a badly written setting: that server fails, the pass goes on.
+            if (!int.TryParse(host.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out port))
+                throw new ArgumentException("the port of " + server + " is not a number");
             host = host.Substring(0, colon);
         }
         if (port is < 1 or > 65535) throw new ArgumentException("port out of range");

@@ -167,12 +167,20 @@ public sealed class DesktopInterstitialPage : Behaviour
     }
 }
 
-/// <summary>The banner strip: the screen's width by 100 pixels at the bottom.</summary>
+/// <summary>The banner strip: the screen's width by 100 pixels at the bottom, in the language of the moment (it lasts the run).</summary>
 public sealed class DesktopBannerStrip : Behaviour
 {
     public Label m_Text;
 
-    protected override void Start()
+    protected override void OnEnable()
+    {
+        EventCenter.AddEvent(this, EventCenterName.LanguageChanged, _ => Write());
+        Write();
+    }
+
+    protected override void OnDisable() => EventCenter.RemoveEvent(this);
+
+    void Write()
     {
         if (m_Text != null) m_Text.Text = SdkTexts.Get("Ad_Banner");
     }

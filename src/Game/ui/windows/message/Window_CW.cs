@@ -155,7 +155,12 @@ public sealed class Window_CW : WindowBase
 
     void Write(string title, string content)
     {
-        if (m_CWTitleText.IsAlive()) m_CWTitleText.Text = title;
+        if (m_CWTitleText.IsAlive())
+        {
+            m_CWTitleText.Text = title;
+            // Most contents have no title: the frame's rule under it would underline nothing.
+            m_CWTitleText.Transform.Parent?.Find("Rule")?.GameObject.SetActiveSafe(!string.IsNullOrEmpty(title));
+        }
         if (m_CWContent.IsAlive()) m_CWContent.Text = content;
     }
 

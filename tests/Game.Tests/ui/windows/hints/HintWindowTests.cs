@@ -133,4 +133,31 @@ public sealed class HintWindowTests : WindowTest
         Assert.Equal(2, Ads.Shown);
         Assert.False(GameDataMgr._ChapterTipBuyData.IsBuy("1_2"));
     }
+
+    [Fact]
+    public void A_hint_bought_with_the_desktop_ad_plays_its_page_and_unlocks_once_it_is_closed_after_the_countdown()
+    {
+        // The game's own ad road and the desktop provider; the three seconds on the game's clock, which
+        // headless frames run ahead of the wall clock.
+        RewardedAd.IsReady = () => V_SDK.AdManager.IsRewardAdOk(V_SDK.ADTYPE.A_Auto);
+        RewardedAd.Show = callback => V_SDK.AdManager.ShowRewardAd(callback, V_SDK.ADTYPE.A_Auto);
+        RewardedAd.Clock = () => Engine.Time.UnscaledTimePrecise;
+        HintRow("1_1", 1, "T_A");
+        Session.Host.StepUntil(() => V_SDK.AdManager.IsRewardAdOk(V_SDK.ADTYPE.A_Auto), "a rewarded video ready");
+        var tips = Open();
+        Press("@Window_Tips/Frame/Unlock");
+        V_SDK.DesktopRewardedPage page = null;
+        Session.Host.StepUntil(() => (page = Engine.GameObject.FindObjectOfType<V_SDK.DesktopRewardedPage>()) != null, "the rewarded page");
+        Assert.Equal(0, AudioListener.Volume);
+        Session.Host.StepUntil(() => page.CountdownEnded, "the end of the countdown");
+        Assert.False(GameDataMgr._ChapterTipBuyData.IsBuy("1_1"));
+
+        Press("@DesktopAdRewarded/Close");
+        Session.Host.StepUntil(() => GameDataMgr._ChapterTipBuyData.IsBuy("1_1"), "the unlock");
+        Step(2);
+        Assert.False(tips.m_Cover.ActiveSelf);
+        Assert.Equal(LanguageMgr.GetText("Hint_1_1"), tips.m_ClueText.Text);
+        Assert.Equal(1, AudioListener.Volume);
+        Assert.Null(Find<Window_CW>());
+    }
 }

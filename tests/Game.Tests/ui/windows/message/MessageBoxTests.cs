@@ -18,6 +18,17 @@ public sealed class MessageBoxTests : WindowTest
     }
 
     [Fact]
+    public void The_title_rule_shows_only_under_a_title()
+    {
+        Window_CW.OpenWindow(w => w.ShowReStart(null));
+        Assert.Equal(LanguageMgr.GetText("138"), Box.m_CWTitleText.Text);
+        Assert.True(Box.m_CWTitleText.Transform.Parent.Find("Rule").GameObject.ActiveSelf);
+        Window_CW.OpenWindow(w => w.ShowAdNotReady());
+        Assert.Equal("", Box.m_CWTitleText.Text);
+        Assert.False(Box.m_CWTitleText.Transform.Parent.Find("Rule").GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_skip_question_runs_its_action_after_hiding_on_yes_and_nothing_on_no()
     {
         var seen = new List<bool>();
