@@ -40,6 +40,8 @@ public static class BareRaylibLoop
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             var font = LoadFont();
+            if (Environment.GetEnvironmentVariable("W22_BILINEAR") == "1") { Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear); }
             try
             {
                 for (int f = 0; f < WarmUpFrames; f++) DrawFrame(texture, font, f);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Effects;
 using Engine.Rendering;
 
@@ -15,6 +16,7 @@ public static class UISystem
     static readonly List<IDisposable> hooks = new();
     internal static readonly List<LayoutController> Layouts = new();
     static EngineHost host;
+    static Canvas[] drawOrder;
     static int registrations;
 
     /// <summary>Root canvases as last updated, back to front (the order they draw in).</summary>
@@ -79,7 +81,9 @@ public static class UISystem
     {
         var r = Renderer.Current;
         if (r == null) return;
-        foreach (var c in sorted.ToArray())
+        // A copy: drawing may enable or disable canvases. Made anew only when the order changed.
+        if (drawOrder == null || !drawOrder.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(sorted))) drawOrder = sorted.ToArray();
+        foreach (var c in drawOrder)
         {
             // The scene layer (a canvas seen through a camera) goes through the camera's screen effects.
             if (c.Camera.IsAlive()) ScreenEffectChain.Scene.Render(r, c.Camera.GameObject, () => c.Draw(r));

@@ -19,9 +19,13 @@ public sealed class VertexHelper
     public int CurrentVertCount => Positions.Count;
     public int CurrentIndexCount => Indices.Count;
 
+    /// <summary>Changes with every edit, so a copy made from the mesh knows when it is out of date.</summary>
+    internal int Version { get; private set; }
+
     public void Clear()
     {
         Positions.Clear(); Colors.Clear(); UVs.Clear(); Indices.Clear(); TextureRuns.Clear();
+        Version++;
     }
 
     /// <summary>
@@ -32,11 +36,13 @@ public sealed class VertexHelper
     {
         if (TextureRuns.Count > 0 && TextureRuns[^1].FirstIndex == Indices.Count) TextureRuns.RemoveAt(TextureRuns.Count - 1);
         TextureRuns.Add(new TextureRun(texture, Positions.Count, Indices.Count));
+        Version++;
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector2 uv)
     {
         Positions.Add(position); Colors.Add(color); UVs.Add(uv);
+        Version++;
     }
 
     public void AddVert(Vector2 position, Color32 color, Vector2 uv) => AddVert(new Vector3(position, 0), color, uv);
@@ -44,6 +50,7 @@ public sealed class VertexHelper
     public void AddTriangle(int a, int b, int c)
     {
         Indices.Add(a); Indices.Add(b); Indices.Add(c);
+        Version++;
     }
 
     /// <summary>An axis-aligned quad; <paramref name="uv"/> is uMin, vMin, uMax, vMax.</summary>
