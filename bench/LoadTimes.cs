@@ -59,7 +59,7 @@ public static class LoadTimes
                 .Where(e => startup.Contains(e.Key)).Select(e => Path.Combine(builder.PlatformFolder, e.Value.FileName)).ToList();
 
             Log.ConsoleEnabled = false;
-            EngineHost.ResetStatics();
+            ProcessState.ResetAll();
             using var host = new EngineHost(new HeadlessBackend()) { FixedDeltaTime = 1.0 / 60 };
             var open = new List<double>();
             var raw = new List<double>();
@@ -85,7 +85,7 @@ public static class LoadTimes
         }
         finally
         {
-            EngineHost.ResetStatics();
+            ProcessState.ResetAll();
             if (Directory.Exists(root)) Directory.Delete(root, true);
         }
     }
@@ -98,7 +98,7 @@ public static class LoadTimes
     }
 
     /// <summary>What any loader must do: read the files, inflate the entries, decode pictures and sounds.</summary>
-    static void DecodeOnly(List<string> files)
+    internal static void DecodeOnly(List<string> files)
     {
         foreach (var f in files)
         {
@@ -147,7 +147,7 @@ public static class LoadTimes
         return s.Length == 0 ? 0 : s[s.Length / 2];
     }
 
-    static void CopyTree(string from, string to)
+    internal static void CopyTree(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {

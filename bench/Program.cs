@@ -32,10 +32,15 @@ public static class Program
         new("load-startup-bundles-sync", "ms", () => LoadTimes.Result.OpenSync),
         new("load-template-300", "ms", () => LoadTimes.Result.Instantiate),
         new("load-template-300-first", "ms", () => LoadTimes.Result.FirstInstantiate),
+        new("chapter-open", "ms", () => ChapterOpen.Result.Open),
+        new("chapter-open-bytes-only", "ms", () => ChapterOpen.Result.DecodeOnly),
+        new("chapter-open-overhead", "ratio", () => ChapterOpen.Result.Ratio),
+        new("chapter-open-peak-memory", "MB", () => ChapterOpen.Result.PeakMegabytes),
     };
 
     public static int Main(string[] args)
     {
+        if (args.Length == 4 && args[0] == ChapterOpen.ChildArgument) return ChapterOpen.MeasureInThisProcess(args[1..]);
         // A name picks that benchmark and its family: "frame" runs every "frame-..." figure.
         var groups = args.Select(n => All.Where(b => b.Name == n || b.Name.StartsWith(n + "-", StringComparison.Ordinal)).ToList()).ToList();
         var chosen = args.Length == 0 ? All : groups.SelectMany(g => g).Distinct().ToList();

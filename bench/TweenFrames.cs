@@ -38,7 +38,7 @@ public static class TweenFrames
 
     static double Run(int tweens, int clips)
     {
-        EngineHost.ResetStatics();
+        ProcessState.ResetAll();
         using var host = new EngineHost(new HeadlessBackend()) { FixedDeltaTime = 1.0 / 60 };
         for (int i = 0; i < tweens; i++) AddTween(i);
         var clip = Clip();
@@ -55,7 +55,7 @@ public static class TweenFrames
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) host.Step();
         watch.Stop();
-        EngineHost.ResetStatics();
+        ProcessState.ResetAll();
         return watch.Elapsed.TotalMilliseconds / MeasuredFrames;
     }
 

@@ -90,7 +90,7 @@ public static class UiScene
     static double Measure(IPlatformBackend backend, int frames, int warmUp)
     {
         if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
-        EngineHost.ResetStatics();
+        ProcessState.ResetAll();
         // The host paces to Time.TargetFrameRate (60 by default) from its first frame on, whatever
         // the window was opened with; left alone, the window figure would measure the 60 fps wait.
         Time.TargetFrameRate = 0;
@@ -104,7 +104,7 @@ public static class UiScene
             for (int f = 0; f < frames; f++) { Animate(scene, warmUp + f); host.Step(); }
             return clock.Elapsed.TotalMilliseconds / frames;
         }
-        finally { EngineHost.ResetStatics(); }
+        finally { ProcessState.ResetAll(); }
     }
 
     /// <summary>Turns each image to its angle for <paramref name="frame"/>.</summary>

@@ -10,6 +10,7 @@ namespace Engine.RaylibPlatform;
 /// </summary>
 internal static unsafe class NativeQuirks
 {
+    [NotReset("ALSA is quietened once per process")]
     static bool alsaQuiet;
 
     /// <summary>Why no window can open on this machine, or null when a display answers (or cannot be asked).</summary>

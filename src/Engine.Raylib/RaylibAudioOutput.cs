@@ -14,6 +14,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     const int BufferFrames = 4096;
     const int Rate = 44100;
 
+    [NotReset("said once per process")]
     static bool reportedMissing;
 
     AudioStream stream;

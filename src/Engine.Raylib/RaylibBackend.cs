@@ -13,6 +13,7 @@ namespace Engine.RaylibPlatform;
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
+    [NotReset("raylib allows one window per process")]
     static RaylibBackend openWindow;
 
     readonly RaylibRenderer renderer = new();

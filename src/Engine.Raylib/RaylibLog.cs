@@ -7,6 +7,7 @@ namespace Engine.RaylibPlatform;
 /// <summary>Sends raylib's warnings and errors to the engine log; its chatty info lines are dropped.</summary>
 internal static unsafe class RaylibLog
 {
+    [NotReset("raylib takes one log callback per process")]
     static bool installed;
     [ThreadStatic] static List<string> captured;
 

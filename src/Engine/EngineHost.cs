@@ -41,6 +41,8 @@ public sealed class EngineHost : IDisposable
     public bool IsRunning { get; private set; }
     public static EngineHost Current { get; private set; }
 
+    static EngineHost() => ProcessState.Register(() => Current = null);
+
     public EngineHost(IPlatformBackend backend, WindowOptions options = null)
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
@@ -170,15 +172,5 @@ public sealed class EngineHost : IDisposable
         Shutdown();
         Backend.Dispose();
         if (Current == this) Current = null;
-    }
-
-    /// <summary>Puts every static engine service back to its first state (tests).</summary>
-    public static void ResetStatics()
-    {
-        World.Reset();
-        Time.Reset();
-        MainThread.Clear();
-        Application.Reset();
-        Input.Reset();
     }
 }

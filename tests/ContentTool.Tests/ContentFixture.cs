@@ -5,20 +5,21 @@ using Engine.Platform;
 namespace ContentTool.Tests;
 
 /// <summary>A temporary content tree and output folder, with a headless engine.</summary>
-public abstract class ContentTest : IDisposable
+public abstract class ContentTest : IsolatedTest
 {
     protected readonly string Root = Path.Combine(Path.GetTempPath(), "ng-content-" + Guid.NewGuid().ToString("N"));
     protected string ContentDir => Path.Combine(Root, "content");
     protected string OutDir => Path.Combine(Root, "out");
     protected string CacheDir => Path.Combine(Root, "cache");
-    protected readonly EngineHost Host;
+    protected readonly HeadlessHost Headless;
 
     protected ContentTest()
     {
-        EngineHost.ResetStatics();
-        Host = new EngineHost(new HeadlessBackend()) { FixedDeltaTime = 1.0 / 60 };
+        Headless = new HeadlessHost();
         Log.ConsoleEnabled = false;
     }
+
+    protected EngineHost Host => Headless.Host;
 
     protected void Put(string relative, string text) => Put(relative, System.Text.Encoding.UTF8.GetBytes(text));
 
@@ -46,13 +47,18 @@ public abstract class ContentTest : IDisposable
         return map.Values.ToDictionary(e => e.Name, e => AssetBundle.LoadFromFile(Path.Combine(b.PlatformFolder, e.FileName)));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        AssetBundle.UnloadAll(true);
-        ResourceFolder.Root = null;
-        Host.Dispose();
-        EngineHost.ResetStatics();
-        if (Directory.Exists(Root)) Directory.Delete(Root, true);
+        try
+        {
+            AssetBundle.UnloadAll(true);
+            Headless.Dispose();
+            base.Dispose();
+        }
+        finally
+        {
+            if (Directory.Exists(Root)) Directory.Delete(Root, true);
+        }
     }
 }
 

@@ -8,15 +8,7 @@ namespace ContentTool.Tests;
 [Collection("engine")]
 public sealed class ShippedContentTests : ContentTest
 {
-    static string RepositoryContent
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Nightglass.sln"))) return Path.Combine(dir.FullName, "content");
-            throw new DirectoryNotFoundException("Nightglass.sln not found");
-        }
-    }
+    static string RepositoryContent => SourceTree.Content;
 
     [Fact]
     public void Every_template_of_content_instantiates_headless()

@@ -2,27 +2,25 @@ using Engine.Platform;
 
 namespace Engine.Tests;
 
-/// <summary>A fresh headless engine per test, stepping 1/60 s per frame.</summary>
-public abstract class EngineTest : IDisposable
+/// <summary>A fresh headless engine per test, stepping 1/60 s per frame, with the process reset before and checked after.</summary>
+public abstract class EngineTest : IsolatedTest
 {
-    protected readonly HeadlessBackend Backend = new();
-    protected readonly EngineHost Host;
+    protected readonly HeadlessHost Headless;
 
-    protected EngineTest()
+    protected EngineTest(int width = 1280, int height = 720)
     {
-        EngineHost.ResetStatics();
-        Host = new EngineHost(Backend) { FixedDeltaTime = 1.0 / 60 };
+        Headless = new HeadlessHost(width, height);
     }
 
-    protected void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Host.Step();
-    }
+    protected HeadlessBackend Backend => Headless.Backend;
+    protected EngineHost Host => Headless.Host;
 
-    public virtual void Dispose()
+    protected void Step(int frames = 1) => Headless.Step(frames);
+
+    public override void Dispose()
     {
-        Host.Dispose();
-        EngineHost.ResetStatics();
+        Headless.Dispose();
+        base.Dispose();
     }
 }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Game.Tests.Boot;
 
 namespace Game.Tests;
 
@@ -16,7 +15,7 @@ public sealed class LayerGuardTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         string bin = AppContext.BaseDirectory;
-        string guard = Path.Combine(BuiltContent.RepositoryRoot, "src", "LayerGuard.props");
+        string guard = Path.Combine(SourceTree.Root, "src", "LayerGuard.props");
         File.WriteAllText(Path.Combine(folder, "Probe.csproj"), $"""
             <Project Sdk="Microsoft.NET.Sdk">
               <Import Project="{guard}" />

@@ -20,6 +20,14 @@ public static class AnimationSystem
     static EngineHost hookedHost;
     static IDisposable hook;
 
+    static AnimationSystem() => ProcessState.Register(() =>
+    {
+        hook?.Dispose();
+        hook = null;
+        hookedHost = null;
+        players.Clear();
+    });
+
     internal static void Register(IAnimated player)
     {
         EnsureHook();

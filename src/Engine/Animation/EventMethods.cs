@@ -6,6 +6,7 @@ namespace Engine.Animation;
 /// <summary>Finds (and remembers) the public method a clip event calls on a component type.</summary>
 internal static class EventMethods
 {
+    [NotReset("methods of a type never change")]
     static readonly ConcurrentDictionary<(Type, string, Type), (MethodInfo, bool)> cache = new();
 
     /// <summary>

@@ -12,7 +12,9 @@ namespace Engine.Animation;
 internal static class PropertyBinder
 {
     const BindingFlags Lookup = BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase;
+    [NotReset("setters of a type never change")]
     static readonly ConcurrentDictionary<(Type, string), Action<object, float>> floatSetters = new();
+    [NotReset("setters of a type never change")]
     static readonly ConcurrentDictionary<(Type, string), Action<object, object>> referenceSetters = new();
 
     /// <summary>A setter taking a float, or null (with the reason) when the name does not fit the type.</summary>

@@ -16,6 +16,8 @@ public sealed class AssetBundle : IAssetSource
 {
     static readonly List<AssetBundle> loaded = new();
 
+    static AssetBundle() => ProcessState.Register(() => UnloadAll(false));
+
     readonly Dictionary<string, List<(BundleEntry Entry, object Asset)>> byName = new(StringComparer.OrdinalIgnoreCase);
     readonly List<string> names = new();
     readonly Dictionary<(string, Type), object> records = new();

@@ -11,7 +11,10 @@ public sealed class AssetBundleRequest : CustomWait
 {
     /// <summary>Bundles decoded at once at most; the rest wait, so the engine's workers stay free for others.</summary>
     const int MaxParallel = 4;
+    // A queued request is always finished by a worker: dropping it would leave its waiter hanging.
+    [NotReset("queued requests are finished by the workers already started for them")]
     static readonly ConcurrentQueue<AssetBundleRequest> pending = new();
+    [NotReset("counts workers still running")]
     static int running;
 
     Action<AssetBundleRequest> completed;

@@ -12,6 +12,8 @@ public static class ResourceFolder
     static bool tried;
     static string root;
 
+    static ResourceFolder() => ProcessState.Register(() => Root = null);
+
     /// <summary>The folder; <see cref="AppPaths.Resources"/> unless set (tests).</summary>
     public static string Root
     {

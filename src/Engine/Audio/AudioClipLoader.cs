@@ -9,6 +9,8 @@ public static class AudioClipLoader
     /// <summary>Clips longer than this many seconds are streamed rather than decoded whole.</summary>
     public static float StreamAboveSeconds { get; set; } = 20f;
 
+    static AudioClipLoader() => ProcessState.Register(() => StreamAboveSeconds = 20f);
+
     /// <summary>Loads a file; a streamed clip reopens the file for each player.</summary>
     public static AudioClip Load(string path)
     {

@@ -5,6 +5,8 @@ public sealed class AudioListener : Behaviour
 {
     static float volume = 1f;
 
+    static AudioListener() => ProcessState.Register(() => volume = 1f);
+
     /// <summary>Global volume, 0..1.</summary>
     public static float Volume
     {

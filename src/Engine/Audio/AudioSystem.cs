@@ -12,7 +12,16 @@ public static class AudioSystem
     static IDisposable hook;
     static float[] buffer = new float[8192];
 
-    /// <summary>The sound device; null or not ready: silent.</summary>
+    static AudioSystem() => ProcessState.Register(() =>
+    {
+        hook?.Dispose();
+        hook = null;
+        hookedHost = null;
+        sources.Clear();
+    });
+
+    /// <summary>The sound device; null or not ready: silent. The window that opened it owns it, for the process.</summary>
+    [NotReset("the sound device belongs to the process's one window")]
     public static IAudioOutput Output { get; set; }
 
     /// <summary>Output rate the mixer renders at; 44.1 kHz when silent.</summary>

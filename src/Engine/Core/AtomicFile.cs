@@ -33,6 +33,7 @@ public static class AtomicFile
     const string TempPrefix = ".tw-";
     // Ours (".tw-<pid>-<n>.tmp") and those of older builds (".<name>.<pid>.<thread>.tmp").
     static readonly Regex TempName = new(@"^\.(tw-(?<pid>\d+)-\d+|.+\.(?<pid>\d+)\.\d+)\.tmp$", RegexOptions.CultureInvariant);
+    [NotReset("temporary names stay unique for the whole process")]
     static long tempCounter;
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text ?? ""));

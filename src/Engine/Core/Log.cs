@@ -16,6 +16,18 @@ public static class Log
     static string filePath;
     static long fileBytes;
 
+    static Log() => ProcessState.Register(() =>
+    {
+        lock (gate)
+        {
+            CloseFile();
+            filePath = null;
+            listenersList.Clear();
+        }
+        ConsoleLevel = LogLevel.Info;
+        ConsoleEnabled = true;
+    });
+
     /// <summary>Lowest level written to the console; files and listeners get everything.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     public static bool ConsoleEnabled { get; set; } = true;

@@ -13,6 +13,8 @@ public static class MainThread
     static int mainThreadId = -1;
     static int workers;
 
+    static MainThread() => ProcessState.Register(Clear);
+
     public static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
 
     internal static void Bind() => mainThreadId = Environment.CurrentManagedThreadId;

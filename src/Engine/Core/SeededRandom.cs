@@ -59,6 +59,17 @@ public static class GameRandom
     static readonly SeededRandom shared = new(Environment.TickCount);
 
     public static void InitState(int seed) { lock (gate) shared.SetSeed(seed); }
+
+    /// <summary>Seeds the generator and draws from it in one step, so that no other draw comes between.</summary>
+    public static T Seeded<T>(int seed, Func<SeededRandom, T> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        lock (gate)
+        {
+            shared.SetSeed(seed);
+            return draw(shared);
+        }
+    }
     public static int Range(int min, int maxExclusive) { lock (gate) return shared.Range(min, maxExclusive); }
     public static float Range(float min, float max) { lock (gate) return shared.Range(min, max); }
     public static float Value { get { lock (gate) return shared.Range(0f, 1f); } }

@@ -35,6 +35,8 @@ public static class Time
 
     static Func<double> clock;
 
+    static Time() => ProcessState.Register(Reset);
+
     internal static void SetClock(Func<double> realClock) => clock = realClock;
 
     internal static void Advance(double unscaledDelta)
@@ -54,5 +56,7 @@ public static class Time
         FrameCount = 0;
         TimeSinceStartPrecise = UnscaledTimePrecise = 0;
         TargetFrameRate = 60;
+        MaximumDeltaTime = 1f / 3f;
+        clock = null;
     }
 }

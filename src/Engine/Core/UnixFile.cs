@@ -16,6 +16,7 @@ internal static partial class UnixFile
     const int TypeMask = 0xF000, Regular = 0x8000, Folder = 0x4000;
     const int ReadOnly = 0, CloseOnExec = 0x80000;     // the same on x86-64 and Arm64
 
+    [NotReset("the platform call is missing for the whole process")]
     static bool unavailable;
 
     /// <summary>True when the path exists and is neither a regular file nor a folder (a pipe, a socket, a device).</summary>

@@ -9,6 +9,8 @@ public static class ShaderFolder
     const string SolutionFile = "Nightglass.sln";
     static string path;
 
+    static ShaderFolder() => ProcessState.Register(() => path = null);
+
     public static string Path
     {
         get => path ??= Find();

@@ -21,6 +21,8 @@ public static class ShaderRegistry
     static readonly object gate = new();
     static Dictionary<string, ShaderInfo> shaders;
 
+    static ShaderRegistry() => ProcessState.Register(Reset);
+
     /// <summary>Every known shader, by name.</summary>
     public static IReadOnlyList<ShaderInfo> All
     {

@@ -31,6 +31,16 @@ public static class Gui
     static Rect? clip;               // in top-level GUI units
     static int nextId, hotControl, keyboardControl;
 
+    static Gui() => ProcessState.Register(() =>
+    {
+        EndDrawer();
+        offset = Vector2.Zero;
+        clip = null;
+        nextId = hotControl = keyboardControl = 0;
+        skin = null;
+        WheelStep = 40f;
+    });
+
     /// <summary>Lines scrolled per wheel step, in GUI units.</summary>
     public static float WheelStep { get; set; } = 40f;
 

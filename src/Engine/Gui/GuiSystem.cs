@@ -23,6 +23,21 @@ public static class GuiSystem
     public static bool PointerUsedThisFrame => pointerUsedFrame == Time.FrameCount && host != null && host == EngineHost.Current;
     static int pointerUsedFrame = -1;
 
+    static GuiSystem() => ProcessState.Register(Reset);
+
+    static void Reset()
+    {
+        foreach (var d in hooks) d.Dispose();
+        hooks.Clear();
+        drawers.Clear();
+        events.Clear();
+        Gui.Reset();
+        Array.Clear(held);
+        lastMouse = default;
+        pointerUsedFrame = -1;
+        host = null;
+    }
+
     /// <summary>Calls <paramref name="onGui"/> in every pass until the returned handle is disposed.</summary>
     public static IDisposable Add(Action onGui)
     {

@@ -11,5 +11,9 @@ namespace Engine;
 public sealed record AppInfo(string Title, string DataFolderName, Vector2 ReferenceResolution)
 {
     /// <summary>The running game's; until the game gives its own, a neutral one (tools, engine tests).</summary>
-    public static AppInfo Current { get; set; } = new("Nightglass", "nightglass", new Vector2(1280, 720));
+    public static AppInfo Current { get; set; } = Neutral;
+
+    static AppInfo Neutral => new("Nightglass", "nightglass", new Vector2(1280, 720));
+
+    static AppInfo() => ProcessState.Register(() => Current = Neutral);
 }

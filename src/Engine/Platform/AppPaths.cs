@@ -6,6 +6,13 @@ public static class AppPaths
     public const string DataDirEnvVar = "GAME_DATA_DIR";
     static string persistent;
 
+    static AppPaths() => ProcessState.Register(() =>
+    {
+        persistent = null;
+        StreamingAssets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
+    });
+
     /// <summary>
     /// Where saves, settings and logs live: <c>--data-dir</c>, else $GAME_DATA_DIR, else the game's
     /// folder (<see cref="AppInfo.DataFolderName"/>) of the XDG data folder. Cached, so any thread may read it.

@@ -8,6 +8,8 @@ public static class Application
     static readonly List<Action> quitHooks = new();
     static bool quitting;
 
+    static Application() => ProcessState.Register(Reset);
+
     /// <summary>Run once, on the main thread, before the process ends (window closed or <see cref="Quit"/>).</summary>
     public static event Action Quitting
     {
@@ -74,5 +76,10 @@ public static class Application
         Paused = null;
         RunInBackground = true;
         VSync = false;
+        IsPlaying = false;
+        IsFocused = true;
+        ScreenWidth = 1280;
+        ScreenHeight = 720;
+        Version = "1.0.0";
     }
 }

@@ -10,6 +10,8 @@ public static class DataFolder
     /// <summary>The folder exists but takes no files (no permission, a read-only medium): nothing saved there is kept.</summary>
     public static bool ReadOnly { get; set; }
 
+    static DataFolder() => ProcessState.Register(() => ReadOnly = false);
+
     /// <summary>
     /// Creates <paramref name="path"/> when missing and finds out whether it takes files (sets
     /// <see cref="ReadOnly"/>). Throws <see cref="DataFolderException"/>, with a message for the player,

@@ -12,11 +12,19 @@ public static class DesktopBrowser
     public static string OpenerCommand { get; set; } = DefaultOpener();
 
     /// <summary>Starts the process; tests replace it.</summary>
-    internal static Func<ProcessStartInfo, bool> StartProcess = psi =>
+    internal static Func<ProcessStartInfo, bool> StartProcess = Start;
+
+    static DesktopBrowser() => ProcessState.Register(() =>
+    {
+        OpenerCommand = DefaultOpener();
+        StartProcess = Start;
+    });
+
+    static bool Start(ProcessStartInfo psi)
     {
         using var p = Process.Start(psi);
         return p != null;
-    };
+    }
 
     /// <summary>True when <paramref name="url"/> was handed to the browser.</summary>
     public static bool Open(string url)

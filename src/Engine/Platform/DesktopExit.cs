@@ -9,6 +9,8 @@ public static class DesktopExit
     /// <summary>Ends the process; tests replace it.</summary>
     internal static Action<int> Terminate = Environment.Exit;
 
+    static DesktopExit() => ProcessState.Register(() => Terminate = Environment.Exit);
+
     public static void Exit(int code = 0)
     {
         Log.Info($"exiting with code {code}");

@@ -14,6 +14,8 @@ public static class Input
 
     internal static IPlatformBackend Backend;
 
+    static Input() => ProcessState.Register(Reset);
+
     /// <summary>Pointer position in screen pixels, origin at the bottom-left (y up), as world space.</summary>
     public static Vector2 MousePosition { get; private set; }
     public static float WheelDelta => current.WheelDelta;
@@ -50,5 +52,7 @@ public static class Input
         Array.Clear(previous);
         Array.Clear(now);
         MousePosition = default;
+        Backend = null;
+        fallbackClipboard = "";
     }
 }

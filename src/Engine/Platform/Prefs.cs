@@ -19,6 +19,8 @@ public static class Prefs
     // Set when the file could be neither read nor moved aside: it is left as it is.
     static bool readOnlyRun;
 
+    static Prefs() => ProcessState.Register(() => Reset());
+
     public static string FilePath => path ??= Path.Combine(AppPaths.PersistentData, "settings.txt");
 
     /// <summary>Points the store at another file (tests, <c>--data-dir</c>) and forgets what was loaded.</summary>

@@ -59,4 +59,6 @@ public sealed class RenderTarget
 public static class Renderer
 {
     public static IRenderer Current { get; internal set; }
+
+    static Renderer() => ProcessState.Register(() => Current = null);
 }

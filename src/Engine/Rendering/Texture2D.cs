@@ -67,6 +67,7 @@ public sealed class Texture2D
         return t;
     }
 
+    [NotReset("the same white pixel for every run")]
     static Texture2D white;
     /// <summary>A 1x1 white texture for untextured quads.</summary>
     public static Texture2D White => white ??= Solid(1, 1, Color32.White);

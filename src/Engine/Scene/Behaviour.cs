@@ -71,6 +71,7 @@ public abstract class Behaviour : Component
     /// <summary>Which per-frame hooks a type overrides, so the frame loop skips the rest.</summary>
     internal sealed class UpdateFlags
     {
+        [NotReset("the hooks a type overrides never change")]
         static readonly Dictionary<Type, UpdateFlags> cache = new();
         public bool HasUpdate, HasLateUpdate, HasStart;
 

@@ -39,16 +39,18 @@ public static class World
             if (!root.KeepOnLoad) DestroyNow(root);
     }
 
-    /// <summary>Destroys everything, kept objects too (tests and shutdown).</summary>
+    /// <summary>
+    /// Destroys everything, kept objects too (tests and shutdown). An object that a destroyed one's
+    /// OnDestroy makes meanwhile stays, whole, so that a check after the reset can name it.
+    /// </summary>
     public static void Reset()
     {
         foreach (var root in Roots) DestroyNow(root);
-        RootTransforms.Clear();
-        updating.Clear();
-        lateUpdating.Clear();
-        pendingStart.Clear();
+        updating.RemoveAll(b => b.IsDestroyed);
+        lateUpdating.RemoveAll(b => b.IsDestroyed);
+        pendingStart.RemoveAll(b => b.IsDestroyed);
         destroyQueue.Clear();
-        Tasks.Clear();
+        Tasks.RemoveAll(t => t.Host.IsDestroyed);
     }
 
     // ---- activation -------------------------------------------------------

@@ -9,6 +9,7 @@ public static class ShortForms
 {
     public readonly record struct Form(string ComponentType, string Member);
 
+    [NotReset("a fixed table")]
     static readonly Dictionary<string, Form> forms = new(StringComparer.Ordinal)
     {
         ["sprite"] = new("Image", "Sprite"),

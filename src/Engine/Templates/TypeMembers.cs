@@ -34,6 +34,7 @@ public sealed class ContentMember
 /// </summary>
 public static class TypeMembers
 {
+    [NotReset("members of a type never change")]
     static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, ContentMember>> cache = new();
 
     public static IReadOnlyDictionary<string, ContentMember> Of(Type type) => cache.GetOrAdd(type, Collect);

@@ -10,7 +10,9 @@ namespace Engine.Templates;
 public static class TypeRegistry
 {
     static readonly object gate = new();
+    [NotReset("rebuilt whenever an assembly loads")]
     static Dictionary<string, List<Type>> byName;
+    [NotReset("assemblies stay loaded for the process")]
     static readonly HashSet<Assembly> extra = new();
 
     static TypeRegistry()

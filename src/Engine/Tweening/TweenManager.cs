@@ -8,6 +8,12 @@ internal sealed class TweenManager
 {
     static TweenManager current;
 
+    static TweenManager() => ProcessState.Register(() =>
+    {
+        current?.hook?.Dispose();
+        current = null;
+    });
+
     readonly List<Tween> tweens = new();
     readonly EngineHost host;
     readonly IDisposable hook;

@@ -19,6 +19,19 @@ public static class UISystem
     static Canvas[] drawOrder;
     static int registrations;
 
+    static UISystem() => ProcessState.Register(Reset);
+
+    static void Reset()
+    {
+        foreach (var d in hooks) d.Dispose();
+        hooks.Clear();
+        canvases.Clear();
+        sorted.Clear();
+        Layouts.Clear();
+        host = null;
+        registrations = 0;
+    }
+
     /// <summary>Root canvases as last updated, back to front (the order they draw in).</summary>
     public static IReadOnlyList<Canvas> Canvases => sorted;
 

@@ -8,4 +8,6 @@ public static class DebugObj
 {
     /// <summary>Skip puzzles without an ad (only while a rewarded ad is ready); set for the rest of the run.</summary>
     public static bool m_SkipGameAd;
+
+    static DebugObj() => Engine.ProcessState.Register(() => m_SkipGameAd = false);
 }

@@ -17,6 +17,12 @@ public static class Authentication_Flow
     /// <summary>The store-login client id given at <see cref="Init"/>.</summary>
     public static string ClientId { get; private set; }
 
+    static Authentication_Flow() => Engine.ProcessState.Register(() =>
+    {
+        isAuth = false;
+        ClientId = null;
+    });
+
     /// <summary>Android start-up: keeps the client id; there is no cloud restore or store login on the desktop.</summary>
     public static void Init(Transform rootTrans, bool isReqPermissions, string taptapClientID)
     {

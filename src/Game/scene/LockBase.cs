@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Game;
 
 /// <summary>
-/// A puzzle lock: a pop-up solved once and saved under its key. Only what the puzzle bar and pop-up
+/// A puzzle lock: a bag pop-up solved once and saved under its key. Only what the puzzle bar and pop-up
 /// preconditions read is here; the puzzle machinery (conditions with tips, solving chain, sounds)
 /// comes with scene interaction.
 /// </summary>
-public class LockBase : GameBase
+public class LockBase : BagPopBase
 {
     /// <summary>The lock's key; done means solved.</summary>
     public string m_OpreationName = "";

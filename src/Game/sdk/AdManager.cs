@@ -21,6 +21,15 @@ public sealed class AdManager : MonoSingleton<AdManager>
 
     public static bool IsBannerShown { get; private set; }
 
+    static AdManager() => Engine.ProcessState.Register(() =>
+    {
+        OnAdClose = null;
+        OnRewardClose = null;
+        rewardCallback = null;
+        events.Clear();
+        IsBannerShown = false;
+    });
+
     /// <summary>Whether a rewarded video of that kind is ready; never in this build.</summary>
     public static bool IsRewardAdOk(ADTYPE adtype) => false;
 
@@ -59,16 +68,5 @@ public sealed class AdManager : MonoSingleton<AdManager>
     {
         // Events that arrive while one runs wait for the next frame, in order.
         for (int n = events.Count; n > 0; n--) events.Dequeue()();
-    }
-
-    /// <summary>Forgets hooks and pending events (tests).</summary>
-    internal static new void ResetForTests()
-    {
-        OnAdClose = null;
-        OnRewardClose = null;
-        rewardCallback = null;
-        events.Clear();
-        IsBannerShown = false;
-        MonoSingleton<AdManager>.ResetForTests();
     }
 }

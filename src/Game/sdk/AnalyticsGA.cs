@@ -15,6 +15,11 @@ public static class AnalyticsGA
     static readonly object gate = new();
     static readonly List<Action<string, IReadOnlyDictionary<string, object>>> sinks = new();
 
+    static AnalyticsGA() => Engine.ProcessState.Register(() =>
+    {
+        lock (gate) sinks.Clear();
+    });
+
     /// <summary>Adds a receiver of every event (name, parameters).</summary>
     public static void AddSink(Action<string, IReadOnlyDictionary<string, object>> sink)
     {
@@ -61,5 +66,12 @@ public static class AnalyticsGA
         }
         OnEvent(LevelEvent, new Dictionary<string, object> { [LevelParameter] = level });
         Engine.Prefs.SetInt(LevelSettingKey, level);
+    }
+
+    /// <summary>A chapter ended: the event "Chapter{id}_Completed" without parameters; nothing for an empty id.</summary>
+    public static void ChapterCompleted(string chapterID)
+    {
+        if (string.IsNullOrEmpty(chapterID)) return;
+        OnEvent("Chapter" + chapterID + "_Completed", new Dictionary<string, object>());
     }
 }

@@ -12,6 +12,8 @@ public static class Platform
 
     static bool? isDebug;
 
+    static Platform() => Engine.ProcessState.Register(Reset);
+
     /// <summary>Forgets the kept flag (tests that switch builds).</summary>
     internal static void Reset() => isDebug = null;
 }

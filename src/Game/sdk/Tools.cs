@@ -33,6 +33,8 @@ public static class Tools
         return kept == "1";
     }
 
+    static Tools() => ProcessState.Register(ResetDev);
+
     /// <summary>Forgets the kept answer (tests that switch builds).</summary>
     internal static void ResetDev()
     {

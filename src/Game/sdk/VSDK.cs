@@ -26,6 +26,13 @@ public sealed class VSDK : MonoSingleton<VSDK>
     /// <summary>The interface font once the "font" bundle has loaded.</summary>
     public static Engine.Text.Font DefaultFont { get; private set; }
 
+    static VSDK() => Engine.ProcessState.Register(() =>
+    {
+        IsInit = false;
+        IsNetworkReachable = false;
+        DefaultFont = null;
+    });
+
     /// <summary>Sets the facade up once; later calls do nothing.</summary>
     public void Init()
     {
@@ -64,13 +71,5 @@ public sealed class VSDK : MonoSingleton<VSDK>
     {
         try { return NetworkInterface.GetIsNetworkAvailable(); }
         catch (NetworkInformationException) { return false; }
-    }
-
-    /// <summary>Forgets the set-up (tests that boot more than once per process).</summary>
-    internal static new void ResetForTests()
-    {
-        IsInit = false;
-        DefaultFont = null;
-        MonoSingleton<VSDK>.ResetForTests();
     }
 }

@@ -59,7 +59,7 @@ public sealed class BundleTests : EngineTest
         w.AddSprite("Key", "atlas_0", new Rect(0, 0, 4, 4), new Vector2(0.5f, 0), new Vector4(1, 1, 1, 1), 200);
         w.AddSprite("Coin", "atlas_0", new Rect(4, 0, 4, 4), new Vector2(0.5f, 0.5f), default, 100);
         w.Add("Tick", AssetKind.Audio, Audio.WavWriter.Write(new float[] { 0, 0.5f, -0.5f, 0 }, 1, 44100, 16), ".wav");
-        w.Add("NightglassHanSans-Regular", AssetKind.Font, File.ReadAllBytes(Path.Combine(TestFont.RepositoryRoot, "content", "fonts", "NightglassHanSans-Regular.otf")), ".otf");
+        w.Add("NightglassHanSans-Regular", AssetKind.Font, File.ReadAllBytes(SourceTree.FontFile), ".otf");
         w.Add("Panel", AssetKind.Template, Encoding.UTF8.GetBytes("name: Panel\nTplAll: { m_Sprite: Key, m_Int: 3 }"), ".yaml");
         w.Add("Hole", AssetKind.Material, Encoding.UTF8.GetBytes("shader: hole\nfloats: { _Silder: 0.25 }\nvectors: { _Center: [1, 2] }\ncolors: { _Tint: '#ff0000' }\ntextures: { _Mask: atlas_0 }"), ".yaml");
         var cfg = w.Add("ChapterAbCfgs", AssetKind.Data, Encoding.UTF8.GetBytes("$type: TplConfig\nmaxChapter: 7\nnames: [c1, c2]\nicon: Coin"), ".yaml");

@@ -42,7 +42,7 @@ public class AudioClipLoaderTests
     [Fact]
     public void Ogg_vorbis_decodes_with_its_channels_rate_and_length()
     {
-        var clip = AudioClipLoader.Load(Path.Combine(Engine.Tests.Text.TestFont.RepositoryRoot, "tests", "Engine.Tests", "Audio", "tone.ogg"));
+        var clip = AudioClipLoader.Load(Path.Combine(SourceTree.Root, "tests", "Engine.Tests", "Audio", "tone.ogg"));
 
         Assert.Equal("tone", clip.Name);
         Assert.Equal(2, clip.Channels);

@@ -25,18 +25,21 @@ sealed class RecordingBackend : IPlatformBackend
 }
 
 [Collection("engine")]
-public class HostSettingsTests : IDisposable
+public class HostSettingsTests : IsolatedTest
 {
     readonly RecordingBackend backend = new();
     readonly EngineHost host;
 
     public HostSettingsTests()
     {
-        EngineHost.ResetStatics();
         host = new EngineHost(backend) { FixedDeltaTime = 1.0 / 60 };
     }
 
-    public void Dispose() { host.Dispose(); EngineHost.ResetStatics(); }
+    public override void Dispose()
+    {
+        host.Dispose();
+        base.Dispose();
+    }
 
     [Fact]
     public void FrameRateAndVSyncReachTheBackEndOnceWhenChanged()

@@ -1,17 +1,17 @@
 namespace Engine.Tests.Core;
 
 [Collection("engine")]
-public class PrefsTests : IDisposable
+public class PrefsTests : IsolatedTest
 {
     readonly string dir = Directory.CreateTempSubdirectory("prefs").FullName;
     string FilePath => Path.Combine(dir, "settings.txt");
 
     public PrefsTests() { Prefs.Reset(FilePath); }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Prefs.Reset();
         Directory.Delete(dir, true);
+        base.Dispose();
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public sealed class DamagedBundleTests : EngineTest
         Assert.Contains(errors, e => e.Contains("resource folder"));
     }
 
-    static byte[] ShippedFont() => File.ReadAllBytes(Path.Combine(TestFont.RepositoryRoot, "content", "fonts", "NightglassHanSans-Regular.otf"));
+    static byte[] ShippedFont() => File.ReadAllBytes(Path.Combine(SourceTree.Root, "content", "fonts", "NightglassHanSans-Regular.otf"));
 
     /// <summary>Offset of the CFF table in the face.</summary>
     static int CffOffset(byte[] font)

@@ -15,7 +15,7 @@ namespace Engine.Tests.DamagedInput;
 [Collection("engine")]
 public sealed class ParserFuzzTests : EngineTest
 {
-    static string Content => Path.Combine(TestFont.RepositoryRoot, "content");
+    static string Content => Path.Combine(SourceTree.Root, "content");
 
     [Fact]
     public void Fonts()
@@ -56,7 +56,7 @@ public sealed class ParserFuzzTests : EngineTest
     {
         var samples = new[]
         {
-            File.ReadAllBytes(Path.Combine(TestFont.RepositoryRoot, "tests", "Engine.Tests", "Audio", "tone.ogg")),
+            File.ReadAllBytes(Path.Combine(SourceTree.Root, "tests", "Engine.Tests", "Audio", "tone.ogg")),
             WavWriter.Write(Enumerable.Range(0, 400).Select(i => MathF.Sin(i / 9f)).ToArray(), 2, 22050, 16),
             WavWriter.Write(Enumerable.Range(0, 300).Select(i => MathF.Sin(i / 5f)).ToArray(), 1, 44100, 24),
         };

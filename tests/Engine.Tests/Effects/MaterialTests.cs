@@ -94,7 +94,7 @@ public class MaterialTests
     {
         string beside = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "shaders");
         Assert.Equal(beside, ShaderFolder.Find(beside, AppContext.BaseDirectory));
-        Assert.Equal(Path.Combine(Text.TestFont.RepositoryRoot, "content", "shaders"),
+        Assert.Equal(Path.Combine(SourceTree.Root, "content", "shaders"),
             ShaderFolder.Find(Path.Combine(AppContext.BaseDirectory, "no such folder"), AppContext.BaseDirectory));
         string saved = ShaderFolder.Path;
         // Other tests create materials meanwhile: the registry has read the folder before it moves.

@@ -2,10 +2,9 @@ namespace Engine.Tests.Platform;
 
 // The data folder and its read-only mark are process-wide.
 [Collection("engine")]
-public sealed class DataFolderTests : IDisposable
+public sealed class DataFolderTests : IsolatedTest
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "data-folder-" + Guid.NewGuid().ToString("N"));
-    readonly string saved = AppPaths.PersistentData;
 
     [Fact]
     public void A_missing_folder_is_created_and_takes_files()
@@ -31,10 +30,9 @@ public sealed class DataFolderTests : IDisposable
         Assert.False(DataFolder.Refuses(Path.Combine(root, path)));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        DataFolder.ReadOnly = false;
-        AppPaths.PersistentData = saved;
         try { Directory.Delete(root, true); } catch (IOException) { }
+        base.Dispose();
     }
 }

@@ -56,7 +56,7 @@ public class FontTests
     /// <summary>The real font cut off after its table directory: every table points past the end.</summary>
     static byte[] TruncatedFont()
     {
-        byte[] full = File.ReadAllBytes(Path.Combine(TestFont.RepositoryRoot, "content", "fonts", "NightglassHanSans-Regular.otf"));
+        byte[] full = File.ReadAllBytes(SourceTree.FontFile);
         return full[..400];
     }
 

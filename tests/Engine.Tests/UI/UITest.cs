@@ -8,11 +8,7 @@ public abstract class UITest : EngineTest
 {
     protected const int W = 1136, H = 640;
 
-    protected UITest()
-    {
-        Backend.Headless.Width = W;
-        Backend.Headless.Height = H;
-    }
+    protected UITest() : base(W, H) { }
 
     protected static Canvas NewCanvas(string name = "Canvas", int sortOrder = 0, UICamera camera = null)
     {
@@ -27,25 +23,14 @@ public abstract class UITest : EngineTest
 
     protected static void Layout() => Canvas.ForceUpdateCanvases();
 
-    protected void PointerAt(float x, float y) => UIPlacement.PointerAt(Backend, H, x, y);
-    protected void Button(bool down) => Backend.Feed.ButtonsHeld[0] = down;
+    protected void PointerAt(float x, float y) => Headless.PointerAt(x, y);
+    protected void Button(bool down) => Headless.Button(down);
 
     /// <summary>Moves there, presses and releases, a frame each.</summary>
-    protected void Click(float x, float y) => UIPlacement.Click(Backend, H, () => Step(), x, y);
+    protected void Click(float x, float y) => Headless.Click(x, y);
 
     /// <summary>Presses at the start, moves in <paramref name="steps"/> frames to the end, releases.</summary>
-    protected void Drag(Vector2 from, Vector2 to, int steps = 4)
-    {
-        PointerAt(from.X, from.Y); Step();
-        Button(true); Step();
-        for (int i = 1; i <= steps; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / (float)steps);
-            PointerAt(p.X, p.Y);
-            Step();
-        }
-        Button(false); Step();
-    }
+    protected void Drag(Vector2 from, Vector2 to, int steps = 4) => Headless.Drag(from, to, steps);
 }
 
 /// <summary>Writes every pointer event it receives to a shared log as "kind:object".</summary>

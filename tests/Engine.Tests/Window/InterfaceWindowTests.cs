@@ -150,7 +150,7 @@ public class InterfaceWindowTests
         Directory.CreateDirectory(WindowFixture.ScreenshotFolder);
         var result = window.Run(b =>
         {
-            EngineHost.ResetStatics();
+            ProcessState.ResetAll();
             using var font = TestFont.Load();
             Label.DefaultFont = font;
             var input = new ScriptedInput(b);
@@ -189,7 +189,7 @@ public class InterfaceWindowTests
             finally
             {
                 Label.DefaultFont = null;
-                EngineHost.ResetStatics();
+                ProcessState.ResetAll();
             }
         });
 

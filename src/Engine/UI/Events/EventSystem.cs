@@ -21,6 +21,8 @@ public sealed class EventSystem : Behaviour
 
     public static EventSystem Current { get; private set; }
 
+    static EventSystem() => ProcessState.Register(() => Current = null);
+
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 

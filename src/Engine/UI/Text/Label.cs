@@ -31,6 +31,8 @@ public class Label : Graphic, ILayoutElement
     /// <summary>Used by labels without a font of their own.</summary>
     public static Font DefaultFont { get; set; }
 
+    static Label() => ProcessState.Register(() => DefaultFont = null);
+
     public string Text { get => text; set { value ??= ""; if (text == value) return; text = value; Invalidate(); } }
     public Font Font { get => font; set { font = value; Invalidate(); } }
     public Font ResolvedFont => font ?? DefaultFont;

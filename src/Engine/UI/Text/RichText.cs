@@ -13,6 +13,7 @@ public readonly record struct StyledRun(string Text, int SourceStart, float Size
 /// </summary>
 public static class RichText
 {
+    [NotReset("a fixed table")]
     static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
         ["black"] = new(0, 0, 0), ["white"] = new(1, 1, 1), ["red"] = new(1, 0, 0), ["green"] = new(0, 0.5f, 0),

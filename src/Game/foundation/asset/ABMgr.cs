@@ -56,5 +56,8 @@ public static class ABMgr
     public static List<string> GetLoadedABNames() => Asset.GetLoadedABNames();
     public static void Unload(string abName, bool unloadAll) => Asset.Unload(abName, unloadAll);
     public static bool HasAb(string abName) => Asset.HasAb(abName);
+
+    /// <summary>Whether the bundle map lists the bundle (any case); names from content or saves are loaded only then.</summary>
+    public static bool IsListed(string abName) => AssetConfig.IsListed(abName?.ToLowerInvariant());
     public static AssetBundle GetAssetBundle(string abName) => Asset.GetAssetBundle(abName);
 }

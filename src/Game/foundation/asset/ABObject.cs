@@ -9,6 +9,8 @@ public sealed class ABObject : Behaviour
     const string GroupName = "[ABGroup]";
     static GameObject abGroup;
 
+    static ABObject() => ProcessState.Register(() => abGroup = null);
+
     public string abName = "";
     public AssetBundle bundle;
 

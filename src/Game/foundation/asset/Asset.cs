@@ -22,6 +22,13 @@ public sealed class Asset : MonoSingleton<Asset>
 
     static IAssetInterface _Loader;
 
+    static Asset() => ProcessState.Register(() =>
+    {
+        _Loader = null;
+        OnShowResLoad = null;
+        OnHideResLoad = null;
+    });
+
     protected override void Update() => _Loader?.Update();
 
     /// <summary>Start-up: the singleton, the pack step, the bundle map and the loader.</summary>
@@ -102,14 +109,5 @@ public sealed class Asset : MonoSingleton<Asset>
         string name = Lower(abName);
         AssetRequest_AppRemote.DeleteCache(name);
         if (UnloadAb) Unload(name, false);
-    }
-
-    /// <summary>Forgets the loader and the hooks (tests that restart the engine).</summary>
-    internal static new void ResetForTests()
-    {
-        _Loader = null;
-        OnShowResLoad = null;
-        OnHideResLoad = null;
-        MonoSingleton<Asset>.ResetForTests();
     }
 }

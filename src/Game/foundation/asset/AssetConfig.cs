@@ -19,6 +19,9 @@ public static class AssetConfig
     /// <summary>Bundle name to map entry; null until <see cref="Parse"/> has run.</summary>
     public static Dictionary<string, ABConfig> ABNameMap { get; private set; }
 
+    // The names the map resource itself lists; lookups of other names add identity entries to ABNameMap.
+    static HashSet<string> listed = new(StringComparer.Ordinal);
+
     /// <summary>Reads the map afresh; without the resource it stays empty, and every bundle maps to a file of its own name.</summary>
     public static void Parse()
     {
@@ -28,6 +31,7 @@ public static class AssetConfig
             foreach (BundleMapEntry entry in BundleMap.Parse(text.Text).Values)
                 map[entry.Name] = new ABConfig(entry.Name, entry.Md5, entry.FileName);
         ABNameMap = map;
+        listed = new HashSet<string>(map.Keys, StringComparer.Ordinal);
     }
 
     /// <summary>The entry of a name (exact, case-sensitive); a name the map lacks gets an entry naming a file of the same name. Null before <see cref="Parse"/>.</summary>
@@ -39,10 +43,19 @@ public static class AssetConfig
         return config;
     }
 
-    /// <summary>Forgets the map and restores the defaults (tests).</summary>
+    /// <summary>
+    /// Whether the map resource lists the bundle (exact, lower-case name). Names that come from content
+    /// or from a save are loaded only when it does, so that no such name ever becomes part of a path.
+    /// </summary>
+    public static bool IsListed(string AbName) => AbName != null && listed.Contains(AbName);
+
+    static AssetConfig() => Engine.ProcessState.Register(Reset);
+
+    /// <summary>Forgets the map and restores the defaults.</summary>
     internal static void Reset()
     {
         ABNameMap = null;
+        listed = new HashSet<string>(StringComparer.Ordinal);
         requestType = AssetRequestEnum.Builtin;
         cdnUrl_AppRemote = "";
         ShowLog = false;

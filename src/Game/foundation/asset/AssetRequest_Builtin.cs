@@ -13,6 +13,8 @@ public sealed class AssetRequest_Builtin : AssetRequestBase
     /// <summary>The retrieved install-time asset pack; the desktop has none, so it stays unset.</summary>
     public static object playAssetPackRequest { get; private set; }
 
+    static AssetRequest_Builtin() => Engine.ProcessState.Register(() => playAssetPackRequest = null);
+
     // App-bundle builds would load from the asset pack; nothing asks.
     bool isGoogleAppBundle => Vorlune.Core.BuildSetting.IsAppBundle;
 

@@ -18,6 +18,8 @@ internal static class BundleOpener
 
     internal static Func<string, IBundleOpening> Open { get; set; } = engineOpen;
 
+    static BundleOpener() => Engine.ProcessState.Register(Reset);
+
     internal static void Reset() => Open = engineOpen;
 
     sealed class EngineOpening : IBundleOpening

@@ -14,6 +14,8 @@ public class Float : Int
 {
     public static int DividResaultPrecision = 50;
 
+    static Float() => Engine.ProcessState.Register(() => DividResaultPrecision = 50);
+
     public Float() { }
 
     public Float(string text) : base(Trim(text), true) { }

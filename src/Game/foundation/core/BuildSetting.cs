@@ -18,6 +18,8 @@ public sealed class BuildSetting
     static bool loading;
     static readonly BuildSetting LoadingDefaults = new();
 
+    static BuildSetting() => Engine.ProcessState.Register(Reload);
+
     public int db;
     public bool isAppBundle;
     public string privacyUrl = "";

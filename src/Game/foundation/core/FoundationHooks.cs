@@ -8,13 +8,13 @@ namespace Vorlune.Core;
 public static class FoundationHooks
 {
     /// <summary>Whether this is a developer build; by default the cached build-settings test.</summary>
-    public static Func<bool> IsDev { get; set; } = () => BuildSetting.IsDB;
+    public static Func<bool> IsDev { get; set; }
 
     /// <summary>The device id stamped into save documents.</summary>
-    public static Func<string> GetDeviceID { get; set; } = () => "";
+    public static Func<string> GetDeviceID { get; set; }
 
     /// <summary>The analytics id stamped into save documents; "" while none is known.</summary>
-    public static Func<string> GetTkID { get; set; } = () => "";
+    public static Func<string> GetTkID { get; set; }
 
     /// <summary>Sends a custom analytics event (name, parameters); nothing is sent until the SDK sets it.</summary>
     public static Action<string, Dictionary<string, object>> AnalyticsEvent { get; set; }
@@ -23,10 +23,27 @@ public static class FoundationHooks
     public static Action<ISaveable> QueueSave { get; set; }
 
     /// <summary>The current language's text of a text id; the id itself until localisation sets it.</summary>
-    public static Func<string, string> GetText { get; set; } = id => id;
+    public static Func<string, string> GetText { get; set; }
 
     /// <summary>The text of a text id in a named language; the id itself until localisation sets it.</summary>
-    public static Func<string, string, string> GetTextIn { get; set; } = (id, language) => id;
+    public static Func<string, string, string> GetTextIn { get; set; }
+
+    static FoundationHooks()
+    {
+        Reset();
+        Engine.ProcessState.Register(Reset);
+    }
+
+    static void Reset()
+    {
+        IsDev = () => BuildSetting.IsDB;
+        GetDeviceID = () => "";
+        GetTkID = () => "";
+        AnalyticsEvent = null;
+        QueueSave = null;
+        GetText = id => id;
+        GetTextIn = (id, language) => id;
+    }
 
     internal static bool SafeIsDev()
     {

@@ -15,6 +15,13 @@ public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSin
 
     bool isDispose;
 
+    // Every singleton class registers its own slot: the process reset forgets the instance and the quitting mark.
+    static MonoSingleton() => ProcessState.RegisterSingleton(typeof(MonoSingleton<T>), () => mInstance != null, () =>
+    {
+        mInstance = null;
+        applicationIsQuitting = false;
+    });
+
     public static T Instance
     {
         get
@@ -52,12 +59,5 @@ public abstract class MonoSingleton<T> : Behaviour, ISingleton where T : MonoSin
     protected override void OnDestroy()
     {
         if (!isDispose) applicationIsQuitting = true;
-    }
-
-    /// <summary>Forgets the instance and the quitting mark (tests that reset the engine between cases).</summary>
-    internal static void ResetForTests()
-    {
-        mInstance = null;
-        applicationIsQuitting = false;
     }
 }

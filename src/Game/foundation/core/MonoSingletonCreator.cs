@@ -14,6 +14,8 @@ public static class MonoSingletonCreator
     /// <summary>Creates outside play mode, keeps nothing across scenes and destroys at once.</summary>
     public static bool IsUnitTestMode { get; set; }
 
+    static MonoSingletonCreator() => ProcessState.Register(() => IsUnitTestMode = false);
+
     public static T CreateMonoSingleton<T>() where T : Behaviour, ISingleton
     {
         if (!IsUnitTestMode && !Application.IsPlaying) return null;

@@ -7,6 +7,8 @@ public static class MonoSingletonProperty<T> where T : Behaviour, ISingleton
 {
     static T mInstance;
 
+    static MonoSingletonProperty() => ProcessState.RegisterSingleton(typeof(MonoSingletonProperty<T>), () => mInstance != null, () => mInstance = null);
+
     public static T Instance
     {
         get

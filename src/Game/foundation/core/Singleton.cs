@@ -10,6 +10,15 @@ public abstract class Singleton<T> : ISingleton where T : Singleton<T>
     static T mInstance;
     static readonly object mLock = new();
 
+    // Every singleton class registers its own slot: the process reset disposes the instance.
+    static Singleton() => Engine.ProcessState.RegisterSingleton(typeof(Singleton<T>), () => mInstance != null, () =>
+    {
+        T instance;
+        lock (mLock) instance = mInstance;
+        instance?.Dispose();
+        lock (mLock) mInstance = null;
+    });
+
     protected Singleton() { }
 
     public static T Instance

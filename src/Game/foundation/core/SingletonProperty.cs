@@ -6,6 +6,8 @@ public static class SingletonProperty<T> where T : class, ISingleton
     static T mInstance;
     static readonly object mLock = new();
 
+    static SingletonProperty() => Engine.ProcessState.RegisterSingleton(typeof(SingletonProperty<T>), () => mInstance != null, Dispose);
+
     public static T Instance
     {
         get

@@ -11,6 +11,7 @@ namespace Vorlune.Core;
 /// </summary>
 public static partial class ExtendMethods
 {
+    [Engine.NotReset("a fixed list")]
     static readonly List<Regex> patten = new()
     {
         new Regex(@"\p{Cs}"),

@@ -12,6 +12,8 @@ internal static class HttpTransport
     static readonly object gate = new();
     static System.Net.Http.HttpClient client;
 
+    static HttpTransport() => Engine.ProcessState.Register(() => UseHandler(null));
+
     static System.Net.Http.HttpClient Client
     {
         get { lock (gate) return client ??= Create(new SocketsHttpHandler()); }

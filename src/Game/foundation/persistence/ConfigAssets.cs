@@ -7,4 +7,6 @@ public static class ConfigAssets
 
     /// <summary>Gives the text of a text asset (bundle name, asset name), or none when the asset is missing.</summary>
     public static Func<string, string, string> LoadText { get; set; }
+
+    static ConfigAssets() => Engine.ProcessState.Register(() => LoadText = null);
 }

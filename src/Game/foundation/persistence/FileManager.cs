@@ -6,6 +6,8 @@ public static class FileManager
     public static string savePath { get; set; } = "";
     public static string dbPath { get; set; } = "";
 
+    static FileManager() => Engine.ProcessState.Register(() => savePath = dbPath = "");
+
     public static void Init()
     {
         savePath = Path.Combine(Engine.AppPaths.PersistentData, "vorlune/data");

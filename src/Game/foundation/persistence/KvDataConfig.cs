@@ -7,4 +7,10 @@ public static class KvDataConfig
 
     /// <summary>Folder of the file back end; "" until configured.</summary>
     public static volatile string fileSavePath = "";
+
+    static KvDataConfig() => Engine.ProcessState.Register(() =>
+    {
+        saveType = KvDataSaveType.Default;
+        fileSavePath = "";
+    });
 }

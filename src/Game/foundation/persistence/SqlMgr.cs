@@ -30,6 +30,13 @@ public sealed class SqlMgr : Singleton<SqlMgr>
         }
     }
 
+    /// <summary>Closes the database and forgets the instance.</summary>
+    public override void Dispose()
+    {
+        Clear();
+        base.Dispose();
+    }
+
     public void SetString(string key, string values) => Use(key, d => d.SetValue_String(key, values));
     public void SetInt(string key, int value) => Use(key, d => d.SetValue_Int(key, value));
     public void SetLong(string key, long value) => Use(key, d => d.SetValue_Long(key, value));

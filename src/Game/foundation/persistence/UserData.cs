@@ -75,7 +75,9 @@ public sealed class UserData
 
     public static string AesDecrypt_ECB(string str, string key) => string.IsNullOrEmpty(str) ? null : SecretHelper.EcbDecrypt(str, key);
 
-    /// <summary>Forgets the cached record (tests).</summary>
+    static UserData() => Engine.ProcessState.Register(ResetCache);
+
+    /// <summary>Forgets the cached record, so the next read loads the file again.</summary>
     internal static void ResetCache()
     {
         lock (gate) { userData = null; blocked = false; }

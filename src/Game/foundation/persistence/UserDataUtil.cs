@@ -22,6 +22,8 @@ public static class UserDataUtil
     // Names whose write failure has been reported in this run: a write that keeps failing reports once.
     static readonly ConcurrentDictionary<string, byte> reportedSaveFailures = new();
 
+    static UserDataUtil() => Engine.ProcessState.Register(ResetRun);
+
     public static T Load<T>(bool isSign = false) where T : BaseUserData<T>, new() => Load<T>(typeof(T).Name, isSign);
 
     public static T Load<T>(string fileName, bool isSign = false) where T : BaseUserData<T>, new() =>

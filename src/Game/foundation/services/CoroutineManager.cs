@@ -16,6 +16,12 @@ public sealed class CoroutineManager : Behaviour
     /// <summary>The boot manager's object; the game core sets it before the first use.</summary>
     public static Func<GameObject> HostObject { get; set; }
 
+    static CoroutineManager() => ProcessState.Register(() =>
+    {
+        m_Instance = null;
+        HostObject = null;
+    });
+
     public static CoroutineManager Instance
     {
         get

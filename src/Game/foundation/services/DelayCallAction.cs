@@ -15,6 +15,12 @@ public sealed class DelayCallAction : MonoSingleton<DelayCallAction>
     static readonly Dictionary<string, Action<float>> updateActionsTempDic = new();
     static bool isRunAction;
 
+    static DelayCallAction() => ProcessState.Register(() =>
+    {
+        updateActionsTempDic.Clear();
+        isRunAction = false;
+    });
+
     readonly Dictionary<string, TaskHandle> m_Coroutines = new();
     readonly Dictionary<string, Action<float>> updateActions = new();
 

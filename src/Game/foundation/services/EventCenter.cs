@@ -13,6 +13,8 @@ public static class EventCenter
 {
     static readonly Dictionary<string, List<EventStruct>> notifyDic = new();
 
+    static EventCenter() => Engine.ProcessState.Register(() => notifyDic.Clear());
+
     public static void AddEvent(object regTaget, string Name, Action<object> action) => ListOf(Name).Add(new EventStruct(regTaget, action));
 
     public static void AddEvent(object regTaget, EventCenterName Name, Action<object> action) => AddEvent(regTaget, Name.ToString(), action);

@@ -13,6 +13,8 @@ public static class Log
 
     static volatile bool _ForceOpenLog;
 
+    static Log() => Engine.ProcessState.Register(() => _ForceOpenLog = false);
+
     /// <summary>Reading refreshes the cache from the stored setting; writing stores 1 or 0.</summary>
     public static bool ForceOpenLog
     {

@@ -18,6 +18,8 @@ public static class ZipHelper
     /// <summary>The last unzip job was started on the main thread (<see cref="UnZip"/>) rather than on a worker.</summary>
     public static bool IsMainUnZip { get; private set; } = true;
 
+    static ZipHelper() => Engine.ProcessState.Register(() => IsMainUnZip = true);
+
     /// <summary>The most bytes one unzip job may write in all; an archive that expands further fails. A setting of the build.</summary>
     public static long MaxUnzipBytes => Vorlune.Core.BuildSetting.MaxUnzipBytes;
 

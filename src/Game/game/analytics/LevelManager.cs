@@ -11,6 +11,8 @@ public sealed class LevelManager : Behaviour
 
     static LevelManager m_Instance;
 
+    static LevelManager() => ProcessState.Register(() => m_Instance = null);
+
     public LevelData statisticsLevelData = new();
 
     /// <summary>The manager, created with its kept object on first use; none (with a warning) when it could not be created.</summary>

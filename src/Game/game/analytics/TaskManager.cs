@@ -11,6 +11,8 @@ public sealed class TaskManager : Behaviour
 
     static TaskManager m_Instance;
 
+    static TaskManager() => ProcessState.Register(() => m_Instance = null);
+
     public TaskData m_TaskData = new();
 
     /// <summary>The manager, created with its kept object on first use; none (with a warning) when it could not be created.</summary>

@@ -35,6 +35,12 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
     /// <summary>A language chosen on the command line, applied once the tables are loaded; none keeps the stored one.</summary>
     public static string StartLanguage { get; set; }
 
+    static GameMgr() => ProcessState.Register(() =>
+    {
+        StoreLoginClientId = "";
+        StartLanguage = null;
+    });
+
     public bool IsGameStart;
     public bool isLogoTransComplete;
 

@@ -21,6 +21,8 @@ public sealed class GameRoot : Behaviour
 
     public static GameRoot Instance { get; private set; }
 
+    static GameRoot() => ProcessState.Register(() => Instance = null);
+
     public Transform Camera;
     public RectTransform m_ChapterPanel;
     public Transform m_AnimPanel;
@@ -60,8 +62,8 @@ public sealed class GameRoot : Behaviour
     public void DoZoom(float _moveX, float _moveY, float _zoom, float _duration, Action enact)
     {
         RectTransform target;
-        if (PopMgr.Instance.ISInMainBg) target = m_ChapterPanel;
-        else if (PopMgr.Instance.isOpenItemPop)
+        if (PopMgr.Instance.ISInMainBg()) target = m_ChapterPanel;
+        else if (PopMgr.isOpenItemPop)
         {
             enact?.Invoke();
             return;

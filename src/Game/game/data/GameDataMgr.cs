@@ -40,6 +40,8 @@ public sealed class GameDataMgr : Singleton<GameDataMgr>
     /// <summary>The chapter being played; names the chapter's bundles. Not the player's saved chapter.</summary>
     public static int NowChapter;
 
+    static GameDataMgr() => ProcessState.Register(ForgetLoadedData);
+
     GameDataMgr() { }
 
     public bool IsInitConfig { get; private set; }
@@ -236,8 +238,8 @@ public sealed class GameDataMgr : Singleton<GameDataMgr>
 
     static string TkKey(int i) => string.Format(CultureInfo.InvariantCulture, "TkGo_{0}", i);
 
-    /// <summary>Forgets every table and record, as at the start of a run (tests boot the data more than once per process).</summary>
-    internal static void ForgetLoadedData()
+    /// <summary>Forgets every table and record, as at the start of a run.</summary>
+    static void ForgetLoadedData()
     {
         StatisticsMissionCfgs = null; ChatCfgs = null; ShowAdData = null; LanguageCfgs = null; GameSettings = null;
         AnalysisLevelCfgs = null; BagItemCfgs = null; RoleCfgs = null; SkipGoldCfgs = null; TipConfig = null;
@@ -250,9 +252,6 @@ public sealed class GameDataMgr : Singleton<GameDataMgr>
         isLoadConfigFlag = false;
         isLoadUserDataFlag = false;
         StartupError = null;
-        UserDataUtil.ResetRun();
-        GameDataSaveHelper.ResetRun();
-        Instance.Clear();
     }
 
     /// <summary>The tables that could not be read, as a message; none when all ten were read.</summary>

@@ -29,6 +29,14 @@ public static class GameDataSaveHelper
     static int threadsStarted;
     static int passesDone;
 
+    // The counters only grow: tests compare them before and after.
+    static GameDataSaveHelper() => Engine.ProcessState.Register(() =>
+    {
+        Stop();
+        PeriodMs = 800;
+        ResetRun();
+    });
+
     /// <summary>While set, queued documents are dropped and the saver thread ends; cleared by <see cref="Start"/>.</summary>
     public static bool StopThread => requestDic.Stopped;
 

@@ -46,6 +46,8 @@ public sealed class GuideMgr : Behaviour
 
     public static GuideMgr Instance { get; private set; }
 
+    static GuideMgr() => ProcessState.Register(() => Instance = null);
+
     public Image m_Mask;
     public Guide m_Guide;
     public GuideData m_Guide1 = new();
@@ -152,7 +154,7 @@ public sealed class GuideMgr : Behaviour
         var bag = WindowManager.Instance?.Find<Window_Main>();
         if (bag.IsAlive() && bag.m_ItemDetailWindow.IsAlive() && bag.m_ItemDetailWindow.isOpen) return false;
         if (!guide.NeedInMainBg) return true;
-        if (!PopMgr.Instance.ISInMainBg) return false;
+        if (!PopMgr.Instance.ISInMainBg()) return false;
         return guide.CanInTip || !Window_Tips.m_IsOpen;
     }
 

@@ -18,6 +18,13 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     static readonly List<string> languageNames = new();
     static string mLanguage = "";
 
+    static LanguageMgr() => Engine.ProcessState.Register(() =>
+    {
+        m_Dic.Clear();
+        languageNames.Clear();
+        mLanguage = "";
+    });
+
     LanguageMgr() { }
 
     /// <summary>The language names in the text table's column order.</summary>

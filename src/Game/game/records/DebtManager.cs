@@ -5,6 +5,8 @@ public sealed class DebtManager
 {
     public static DebtManager m_Instance;
 
+    static DebtManager() => Engine.ProcessState.Register(() => m_Instance = null);
+
     public void Init() => m_Instance = this;
 
     public int GetCurrentRent(int month) => 0;

@@ -9,6 +9,8 @@ public sealed class SkipManager : Behaviour
 {
     static SkipManager m_Instance;
 
+    static SkipManager() => ProcessState.Register(() => m_Instance = null);
+
     public SkipConfig m_SkipData;
 
     public static SkipManager Instance

@@ -25,6 +25,12 @@ public sealed class SoundManager : Behaviour
     /// <summary>Finds a clip by bundle and name, or gives none; the asset layer unless a test replaces it.</summary>
     public static Func<string, string, AudioClip> ClipSource { get; set; } = DefaultClipSource;
 
+    static SoundManager() => ProcessState.Register(() =>
+    {
+        m_Instance = null;
+        ClipSource = DefaultClipSource;
+    });
+
     AudioListener m_AudioListener;
     AudioSource m_ASBGM;
     AudioSource m_ASEffect;

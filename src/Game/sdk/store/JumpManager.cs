@@ -12,8 +12,13 @@ public static class JumpManager
     /// <summary>The channel label of the build's analytics settings; none on the desktop.</summary>
     public static string channel { get; internal set; }
 
+    static JumpManager() => Engine.ProcessState.Register(() => channel = null);
+
     /// <summary>Whether the channel's store has a page of the maker's other games.</summary>
     public static bool HasMoreGame() => channel is "HYKB" or "TapTap" or "IOS";
+
+    /// <summary>Whether the channel's store has this game's page, for rating it.</summary>
+    public static bool HasStorePage() => channel is "IOS" or "IOSHW" or "MMY" or "M4399" or "GooglePlay" or "HYKB" or "TapTap";
 
     /// <summary>Opens the page of the maker's other games; no channel has one here.</summary>
     public static void MoreGame() => Log.i("JumpManager", "no store page of other games for channel " + (channel ?? "(none)"));

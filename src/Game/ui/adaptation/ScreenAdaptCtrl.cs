@@ -18,6 +18,14 @@ public sealed class ScreenAdaptCtrl : Behaviour
     public static Vector3 FullScreenSize { get; private set; }
     public static bool IsNotch => ScreenAspect <= 0.5f;
 
+    static ScreenAdaptCtrl() => ProcessState.Register(() =>
+    {
+        IsPad = false;
+        ScreenAspect = 0;
+        FullScreenScale = Vector3.One;
+        FullScreenSize = default;
+    });
+
     protected override void Start() => ScreenAdapt();
 
     public void ScreenAdapt()

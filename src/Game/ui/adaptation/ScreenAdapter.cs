@@ -11,6 +11,12 @@ public sealed class ScreenAdapter : Behaviour
     public static float ScreenAspect { get; private set; }
     public static bool IsNotch => ScreenAspect <= 0.5f;
 
+    static ScreenAdapter() => ProcessState.Register(() =>
+    {
+        IsPad = false;
+        ScreenAspect = 0;
+    });
+
     /// <summary>The screen size in pixels when the component was created.</summary>
     public Vector2 m_ScreenSize { get; set; } = new(640, 1138);
 

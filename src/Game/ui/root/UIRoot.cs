@@ -20,6 +20,8 @@ public sealed class UIRoot : Behaviour
 
     public static UIRoot Instance { get; private set; }
 
+    static UIRoot() => ProcessState.Register(() => Instance = null);
+
     public Canvas m_Canvas;
     public UITopFloatText topTopFloatText;
     public Image m_FloatingBg;

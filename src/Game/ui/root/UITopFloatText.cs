@@ -12,6 +12,8 @@ public sealed class UITopFloatText : Behaviour
 
     public static UITopFloatText Instance { get; private set; }
 
+    static UITopFloatText() => ProcessState.Register(() => Instance = null);
+
     public Label m_Text;
     public Animator _Animator;
     public float m_Border = 40;

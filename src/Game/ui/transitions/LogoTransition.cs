@@ -31,6 +31,12 @@ public sealed class LogoTransition : Behaviour
     public static LogoTransition m_LogoTransition { get; private set; }
     public static Action OnAnimationEnd;
 
+    static LogoTransition() => ProcessState.Register(() =>
+    {
+        m_LogoTransition = null;
+        OnAnimationEnd = null;
+    });
+
     /// <summary>Stores the callback and creates the splash at the scene's root with the picture and badge flag.</summary>
     public static void ShowLogo(Action onAnimationEnd, Sprite logoSpr, bool TapTapShow)
     {

@@ -26,6 +26,12 @@ public abstract class ScreenFade<T> : Behaviour where T : ScreenFade<T>
     /// <summary>A fade-in was started and its fade-out has not finished.</summary>
     public static bool IsPlay { get; set; }
 
+    static ScreenFade() => ProcessState.RegisterSingleton(typeof(ScreenFade<T>), () => _Instance != null, () =>
+    {
+        IsPlay = false;
+        _Instance = null;
+    });
+
     /// <summary>Covers the screen over <paramref name="t"/> seconds; <paramref name="onFadeIn"/> runs when it is covered (inside the call for t ≤ 0).</summary>
     public static void Play(Action onFadeIn, float t)
     {
@@ -121,10 +127,4 @@ public abstract class ScreenFade<T> : Behaviour where T : ScreenFade<T>
     /// <summary>A Hide while nothing is covered.</summary>
     protected virtual void HideUncovered() { }
 
-    /// <summary>Forgets the playing flag (tests).</summary>
-    internal static void ResetForTests()
-    {
-        IsPlay = false;
-        _Instance = null;
-    }
 }

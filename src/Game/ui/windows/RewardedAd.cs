@@ -18,13 +18,19 @@ public static class RewardedAd
     static readonly long origin = Stopwatch.GetTimestamp();
 
     /// <summary>Whether a rewarded video of kind <see cref="ADTYPE.A_Auto"/> is ready.</summary>
-    public static Func<bool> IsReady { get; internal set; } = () => AdManager.IsRewardAdOk(ADTYPE.A_Auto);
+    public static Func<bool> IsReady { get; internal set; }
 
     /// <summary>Plays a rewarded video of kind <see cref="ADTYPE.A_Auto"/>; the callback gets true for a reward.</summary>
-    public static Action<Action<bool>> Show { get; internal set; } = callback => AdManager.ShowRewardAd(callback, ADTYPE.A_Auto);
+    public static Action<Action<bool>> Show { get; internal set; }
 
     /// <summary>Seconds on a clock that never goes back.</summary>
-    public static Func<double> Clock { get; internal set; } = () => Stopwatch.GetElapsedTime(origin).TotalSeconds;
+    public static Func<double> Clock { get; internal set; }
+
+    static RewardedAd()
+    {
+        Reset();
+        Engine.ProcessState.Register(Reset);
+    }
 
     /// <summary>True when an ad is ready; otherwise opens the not-ready notice and gives false.</summary>
     public static bool CheckReady()
@@ -63,8 +69,8 @@ public static class RewardedAd
 
     static void ShowNotReady() => Window_CW.OpenWindow(w => w.ShowAdNotReady());
 
-    /// <summary>Back to the ad facade and the real clock (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Back to the ad facade and the real clock.</summary>
+    static void Reset()
     {
         IsReady = () => AdManager.IsRewardAdOk(ADTYPE.A_Auto);
         Show = callback => AdManager.ShowRewardAd(callback, ADTYPE.A_Auto);

@@ -26,6 +26,12 @@ public sealed class WindowManager : Vorlune.Core.MonoSingleton<WindowManager>
     /// <summary>Loads a window's template from the bundle named as the window, with the loading indicator; null when it is not there.</summary>
     internal static Action<string, Action<Template>> LoadTemplateAsync { get; set; } = DefaultLoadTemplateAsync;
 
+    static WindowManager() => ProcessState.Register(() =>
+    {
+        FindTemplate = DefaultFindTemplate;
+        LoadTemplateAsync = DefaultLoadTemplateAsync;
+    });
+
     static Template DefaultFindTemplate(string key) => ABMgr.LoadAsset<Template>(PrefabBundle, key);
 
     static void DefaultLoadTemplateAsync(string key, Action<Template> done) => ABMgr.LoadAssetAsync(key, key, true, done);

@@ -99,6 +99,8 @@ public sealed class Window_Main : WindowBase
             if (go != null) GameObject.Destroy(go);
             return null;
         }
+        // Named by their place in the list, which never changes: "BagItem0" is the first slot.
+        go.Name = SlotTemplate + m_ItemList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         m_ItemList.Add(slot);
         slot.Init(this);
         return slot;
@@ -304,7 +306,7 @@ public sealed class Window_Main : WindowBase
         switch (item.m_Info.Type)
         {
             case 1:
-                if (PopMgr.Instance.isOpenItemPop)
+                if (PopMgr.isOpenItemPop)
                 {
                     PopMgr.Instance.CloseBagPop();
                     UnSelect(null);
@@ -360,27 +362,35 @@ public sealed class Window_Main : WindowBase
         {
             case 5:
                 _goodsInfoBtn2.SetActiveSafe(false);
-                ShowInfoButton(_goodsInfoBtn, _goodsName, name, item);
+                ShowInfoButton(_goodsInfoBtn, _goodsName, name);
                 break;
             case 0:
-                ShowInfoButton(_goodsInfoBtn2, _goodsName2, name, item);
+                ShowInfoButton(_goodsInfoBtn2, _goodsName2, name);
                 _goodsInfoBtn.SetActiveSafe(false);
                 break;
         }
     }
 
-    /// <summary>Shows an info button with the name, level with the slot it belongs to.</summary>
-    static void ShowInfoButton(GameObject button, Label label, string name, BagItem item)
+    static void ShowInfoButton(GameObject button, Label label, string name)
     {
         if (!button.IsAlive()) return;
         button.SetActiveSafe(true);
         if (label.IsAlive()) label.Text = name;
-        var parent = button.Transform.Parent;
-        if (parent != null)
-        {
-            var local = RectTransformUtility.WorldToLocal(parent, item.Transform.Position);
-            button.Transform.AnchoredPosition = button.Transform.AnchoredPosition with { Y = local.Y };
-        }
+    }
+
+    // The info buttons stand level with the selected slot, which the bar's layout and scrolling move.
+    protected override void LateUpdate()
+    {
+        if (m_SelectedItem == null) return;
+        FollowSelected(_goodsInfoBtn);
+        FollowSelected(_goodsInfoBtn2);
+    }
+
+    void FollowSelected(GameObject button)
+    {
+        if (!button.IsAlive() || !button.ActiveSelf || button.Transform.Parent == null) return;
+        var local = RectTransformUtility.WorldToLocal(button.Transform.Parent, m_SelectedItem.Transform.Position);
+        button.Transform.AnchoredPosition = button.Transform.AnchoredPosition with { Y = local.Y };
     }
 
     public void HideGoodsBtn()
@@ -510,6 +520,5 @@ public sealed class Window_Main : WindowBase
         return image;
     }
 
-    /// <summary>Forgets the bag window that opened last (tests).</summary>
-    internal static void ResetForTests() => m_Instance = null;
+    static Window_Main() => Engine.ProcessState.Register(() => m_Instance = null);
 }

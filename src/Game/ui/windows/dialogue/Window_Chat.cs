@@ -386,10 +386,9 @@ public sealed class Window_Chat : WindowBase
 
     static T At<T>(T[] items, int i) where T : class => items != null && i < items.Length ? items[i] : null;
 
-    /// <summary>Forgets the pending callback and the open flag (tests).</summary>
-    internal static void ResetForTests()
+    static Window_Chat() => Engine.ProcessState.Register(() =>
     {
         m_FinishedCallBack = null;
         isOpen = false;
-    }
+    });
 }

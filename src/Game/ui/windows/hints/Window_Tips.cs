@@ -204,6 +204,5 @@ public sealed class Window_Tips : WindowBase
         image.Enabled = on;
     }
 
-    /// <summary>Forgets the open flag (tests).</summary>
-    internal static void ResetForTests() => m_IsOpen = false;
+    static Window_Tips() => Engine.ProcessState.Register(() => m_IsOpen = false);
 }

@@ -37,6 +37,8 @@ public sealed class Window_Setting : WindowBase
             if (m_BackTitle != null) m_BackTitle.AnchoredPosition = m_BtnPos1;
             m_MoreGame.SetActive(false);
         }
+        // Opened from the title there is no chapter to go back from.
+        m_BackTitle.SetActive(ChapterMgr.nowChapter != null);
         AdManager.ShowBannerAd();
     }
 

@@ -104,6 +104,13 @@ public sealed class Window_Start : WindowBase
         Authentication_Flow.OpenAgeTip("");
     }
 
+    /// <summary>The title's settings button.</summary>
+    public void Btn_OpenSetting()
+    {
+        PlayButtonSound();
+        Window_Setting.OpenWindow(null);
+    }
+
     public void Btn_OpenDebug() => m_DebugPanel.SetActiveSafe(true);
 
     public void Btn_CloseDebug() => m_DebugPanel.SetActiveSafe(false);

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Game.Tests;
+
+/// <summary>The game executable without a window, as a player or CI starts it from the command line.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "boot-headless-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public async Task A_headless_run_of_a_few_seconds_reaches_the_start_of_the_game()
+    {
+        // 300 frames are 5 s of game time: the logo shows for 3 s and fades out within one more.
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(SourceTree.GameOutput, "TwinWells.dll"), "--headless", "--frames", "300", "--data-dir", dataDir },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var game = Process.Start(psi)!;
+        // Both streams drain at once: a full stderr pipe would otherwise stall the game while stdout is read.
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(60_000))
+        {
+            game.Kill(true);
+            Assert.Fail("the game did not quit after its frames");
+        }
+        string output = await stdout + await stderr;
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{output}");
+
+        string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));
+        int started = log.IndexOf("start-up: Started", StringComparison.Ordinal);
+        Assert.True(started >= 0, log);
+        // A clean start warns of nothing: every table, bundle and picture start-up needs is there. What
+        // follows is the prologue, whose chapter content is not shipped yet.
+        string startUp = log[..started];
+        Assert.DoesNotContain("[warn]", startUp);
+        Assert.DoesNotContain("[error]", startUp);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
