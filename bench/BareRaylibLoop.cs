@@ -7,7 +7,7 @@ namespace Bench;
 
 /// <summary>
 /// The yardstick for the engine's frame: raylib alone drawing 2,000 rotated textured quads and
-/// 200 short Chinese and English text runs a frame, unpaced. Opens and closes its own window
+/// 200 short Chinese and English text runs a frame, unpaced, sampling bilinearly as the engine does. Opens and closes its own window
 /// (raylib allows one per process), so nothing else may have one open meanwhile; needs a display.
 /// </summary>
 public static class BareRaylibLoop
@@ -40,8 +40,11 @@ public static class BareRaylibLoop
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             var font = LoadFont();
-            if (Environment.GetEnvironmentVariable("W22_BILINEAR") == "1") { Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear); }
+            // The engine samples its textures (sprites and the glyph atlas alike) bilinearly; raylib
+            // defaults to nearest, which the software rasteriser does in less time. The same pictures
+            // drawn the same way make a fair yardstick.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             try
             {
                 for (int f = 0; f < WarmUpFrames; f++) DrawFrame(texture, font, f);

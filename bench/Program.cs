@@ -13,18 +13,21 @@ public sealed record Benchmark(string Name, string Unit, Func<double> Run, bool 
 public static class Program
 {
     // Measured once per run, so the ratio compares the same two figures that are printed.
-    static readonly Lazy<double> windowFrame = new(() => UiScene.MeasureFrame(300));
+    static readonly Lazy<UiScene.FrameCost> windowFrame = new(() => UiScene.MeasureFrame(300));
     static readonly Lazy<double> bareFrame = new(() => BareRaylibLoop.Measure(300));
+    static readonly Lazy<UiScene.FrameCost> headlessFrame = new(() => UiScene.MeasureHeadlessFrame(1000));
 
     public static readonly List<Benchmark> All = new()
     {
         new("startup", "ms", () => StartupTime.Measure(), NeedsWindow: true),
-        new("frame-window", "ms/frame", () => windowFrame.Value, NeedsWindow: true),
+        new("frame-window", "ms/frame", () => windowFrame.Value.Milliseconds, NeedsWindow: true),
+        new("frame-window-allocated", "B/frame", () => windowFrame.Value.AllocatedBytes, NeedsWindow: true),
         new("frame-raylib-bare", "ms/frame", () => bareFrame.Value, NeedsWindow: true),
-        new("frame-window-vs-bare", "ratio", () => windowFrame.Value / bareFrame.Value, NeedsWindow: true),
+        new("frame-window-vs-bare", "ratio", () => windowFrame.Value.Milliseconds / bareFrame.Value, NeedsWindow: true),
         // After the window figures: its allocations leave glibc's heap tuned so that Mesa's
         // software rasteriser then faults its frame buffers in again every frame.
-        new("frame-headless", "ms/frame", () => UiScene.MeasureHeadlessFrame(300)),
+        new("frame-headless", "ms/frame", () => headlessFrame.Value.Milliseconds),
+        new("frame-headless-allocated", "B/frame", () => headlessFrame.Value.AllocatedBytes),
         new("tweens", "ms/frame", () => TweenFrames.Measure(tweens: 5000, clips: 500)),
         new("load-startup-bundles", "ms", () => LoadTimes.Result.Open),
         new("load-startup-bytes-only", "ms", () => LoadTimes.Result.DecodeOnly),

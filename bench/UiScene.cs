@@ -72,22 +72,27 @@ public static class UiScene
         return new Scene(canvas, images, labels);
     }
 
+    /// <summary>One frame's cost: milliseconds, and bytes the main thread allocated (garbage to come).</summary>
+    public readonly record struct FrameCost(double Milliseconds, double AllocatedBytes);
+
+    static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
+
     /// <summary>
-    /// Milliseconds per frame of the whole engine frame (input, update, layout, rebuild, draw,
-    /// present) over this scene in a real 1280x720 window, unpaced, after a short warm-up.
-    /// Opens and closes its own window; needs a display.
+    /// The whole engine frame (input, update, layout, rebuild, draw, present) over this scene in
+    /// a real 1280x720 window, unpaced, averaged after a warm-up. Opens and closes its own window;
+    /// needs a display.
     /// </summary>
-    public static double MeasureFrame(int frames, int warmUp = 10) =>
+    public static FrameCost MeasureFrame(int frames, int warmUp = 30) =>
         Measure(new RaylibBackend(), frames, warmUp);
 
     /// <summary>
     /// The same frame on the headless back end: update, layout, mesh rebuild and draw
     /// submission, with nothing rasterised; this is the engine's own cost.
     /// </summary>
-    public static double MeasureHeadlessFrame(int frames, int warmUp = 10) =>
+    public static FrameCost MeasureHeadlessFrame(int frames, int warmUp = 30) =>
         Measure(new HeadlessBackend(1280, 720), frames, warmUp);
 
-    static double Measure(IPlatformBackend backend, int frames, int warmUp)
+    static FrameCost Measure(IPlatformBackend backend, int frames, int warmUp)
     {
         if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
         ProcessState.ResetAll();
@@ -99,10 +104,14 @@ public static class UiScene
         try
         {
             var scene = Build(font);
-            for (int f = 0; f < warmUp; f++) { Animate(scene, f); host.Step(); }
+            // Long enough for the runtime to have recompiled the hot code (tiered compilation waits for a quiet moment first).
+            var warming = Stopwatch.StartNew();
+            for (int f = 0; f < warmUp || warming.Elapsed < WarmUpTime; f++) { Animate(scene, f); host.Step(); }
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             for (int f = 0; f < frames; f++) { Animate(scene, warmUp + f); host.Step(); }
-            return clock.Elapsed.TotalMilliseconds / frames;
+            double ms = clock.Elapsed.TotalMilliseconds / frames;
+            return new FrameCost(ms, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames);
         }
         finally { ProcessState.ResetAll(); }
     }

@@ -135,18 +135,17 @@ public abstract class Graphic : Behaviour
 
         int n = mesh.CurrentVertCount;
         if (DrawVertices.Length < n) DrawVertices = new Vertex[Math.Max(n, DrawVertices.Length * 2)];
-        var positions = CollectionsMarshal.AsSpan(mesh.Positions);
-        var colors = CollectionsMarshal.AsSpan(mesh.Colors);
-        var uvs = CollectionsMarshal.AsSpan(mesh.UVs);
+        var source = CollectionsMarshal.AsSpan(mesh.Vertices);
         var target = DrawVertices.AsSpan(0, n);
         bool plain = tint == Color.White;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < target.Length; i++)
         {
-            var s = view.Map(Vector3.Transform(positions[i], m));
-            var c = colors[i];
+            ref readonly var v = ref source[i];
+            var s = view.Map(Vector3.Transform(v.Position, m));
+            var c = v.Color;
             if (!plain) c = (c.ToColor() * tint).ToColor32();
-            var uv = uvs[i];
+            var uv = v.UV;
             float x = s.X, y = screenHeight - s.Y;
             target[i] = new Vertex(new Vector2(x, y), new Vector2(uv.X, 1f - uv.Y), c);
             x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y); x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);

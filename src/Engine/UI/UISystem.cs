@@ -29,6 +29,7 @@ public static class UISystem
         sorted.Clear();
         Layouts.Clear();
         host = null;
+        drawOrder = null;
         registrations = 0;
     }
 
@@ -98,11 +99,14 @@ public static class UISystem
         if (drawOrder == null || !drawOrder.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(sorted))) drawOrder = sorted.ToArray();
         foreach (var c in drawOrder)
         {
-            // The scene layer (a canvas seen through a camera) goes through the camera's screen effects.
-            if (c.Camera.IsAlive()) ScreenEffectChain.Scene.Render(r, c.Camera.GameObject, () => c.Draw(r));
+            if (c.Camera.IsAlive()) DrawThroughEffects(c, r);
             else c.Draw(r);
         }
     }
+
+    /// <summary>The scene layer (a canvas seen through a camera) goes through the camera's screen effects.</summary>
+    // Apart from the loop above, so that its closure is only made for such a canvas.
+    static void DrawThroughEffects(Canvas c, IRenderer r) => ScreenEffectChain.Scene.Render(r, c.Camera.GameObject, () => c.Draw(r));
 
     internal static Vector2Int ScreenSize
     {
