@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
@@ -24,6 +26,8 @@ public sealed class ContentBuilder
     readonly List<TemplateError> errors = new();
     readonly Catalog catalog = new();
     readonly List<BundleSource> bundles = new();
+    /// <summary>Pictures and sounds of the bundles about to be written, converted side by side beforehand (or the exception their conversion threw).</summary>
+    readonly ConcurrentDictionary<ContentFile, object> convertedAhead = new();
 
     public IReadOnlyList<TemplateError> Errors => errors;
     /// <summary>Bundles written by the last build (the others were unchanged).</summary>
@@ -73,6 +77,7 @@ public sealed class ContentBuilder
     public bool Build()
     {
         if (!Validate()) return false;
+        ConvertAhead(bundles.Where(b => !b.IsResources && !IsCurrent(b, PlatformFolder, Fingerprint(b, null))));
         var map = new List<(string, string)>();
         foreach (var b in bundles.Where(b => !b.IsResources))
         {
@@ -279,11 +284,8 @@ public sealed class ContentBuilder
     /// <summary>Writes one bundle (unless unchanged) and returns its file name; null when a file cannot be converted.</summary>
     string Emit(BundleSource b, string folder, string bundleMap)
     {
-        var inputs = b.Files.Select(f => (f.RelativePath, b.Bytes(f))).Append(("bundle.yaml", b.SettingsBytes)).ToList();
-        if (bundleMap != null) inputs.Add(("\0abmd5", Encoding.UTF8.GetBytes(bundleMap)));
-        string fingerprint = BuildCache.Fingerprint(b.Name, inputs);
-        var cached = cache.Get(b.Name);
-        if (cached != null && cached.Fingerprint == fingerprint && File.Exists(Path.Combine(folder, cached.File))) return cached.File;
+        string fingerprint = Fingerprint(b, bundleMap);
+        if (IsCurrent(b, folder, fingerprint)) return cache.Get(b.Name).File;
 
         var writer = new BundleWriter(b.IsResources ? ContentLayout.ResourcesFolder : b.Name);
         var packed = new List<PackedPicture>();
@@ -309,9 +311,59 @@ public sealed class ContentBuilder
         return fileName;
     }
 
+    string Fingerprint(BundleSource b, string bundleMap)
+    {
+        var inputs = b.Files.Select(f => (f.RelativePath, b.Bytes(f))).Append(("bundle.yaml", b.SettingsBytes)).ToList();
+        if (bundleMap != null) inputs.Add(("\0abmd5", Encoding.UTF8.GetBytes(bundleMap)));
+        return BuildCache.Fingerprint(b.Name, inputs);
+    }
+
+    bool IsCurrent(BundleSource b, string folder, string fingerprint) =>
+        cache.Get(b.Name) is { } cached && cached.Fingerprint == fingerprint && File.Exists(Path.Combine(folder, cached.File));
+
+    /// <summary>
+    /// Rasterising pictures and synthesising sounds is most of a build's time and each file stands
+    /// alone, so the files of the bundles to be written are converted in parallel first; the bundles
+    /// are then assembled one by one in their usual order, so their bytes do not change.
+    /// </summary>
+    void ConvertAhead(IEnumerable<BundleSource> stale)
+    {
+        convertedAhead.Clear();
+        var work = stale.SelectMany(b => b.Files.Where(f => f.Kind is SourceKind.Svg or SourceKind.Picture or SourceKind.SoundRecipe).Select(f => (b, f))).ToList();
+        Parallel.ForEach(work, item =>
+        {
+            try { convertedAhead[item.f] = ConvertFile(item.b, item.f); }
+            catch (Exception e) when (e is not OutOfMemoryException) { convertedAhead[item.f] = ExceptionDispatchInfo.Capture(e); }
+        });
+    }
+
+    /// <summary>A picture's pixels (kept raw for atlas packing, else encoded), or a sound's WAV bytes.</summary>
+    static object ConvertFile(BundleSource b, ContentFile f)
+    {
+        if (f.Kind == SourceKind.SoundRecipe)
+        {
+            var r = b.Recipes[f];
+            return SoundSynth.ToWav(SoundSynth.Render(r), r.channels, r.rate);
+        }
+        byte[] data = b.Bytes(f);
+        float scale = f.Kind == SourceKind.Svg ? b.Settings.For(f.AssetName).scale ?? b.Settings.scale : 1;
+        var (w, h, rgba) = f.Kind == SourceKind.Svg ? SvgRasterizer.Render(Encoding.UTF8.GetString(data), scale) : DecodePng(data);
+        bool packs = b.Settings.atlas && w <= AtlasPacker.MaxPackedSide && h <= AtlasPacker.MaxPackedSide;
+        return new ConvertedPicture(w, h, scale, packs ? rgba : null, packs ? null : EncodePng(w, h, rgba));
+    }
+
+    T Converted<T>(BundleSource b, ContentFile f) where T : class
+    {
+        if (!convertedAhead.TryRemove(f, out var result)) result = ConvertFile(b, f);
+        if (result is ExceptionDispatchInfo failure) failure.Throw();
+        return (T)result;
+    }
+
+    sealed record ConvertedPicture(int Width, int Height, float Scale, byte[] Rgba, byte[] Png);
+
     sealed record PackedPicture(string Name, int Width, int Height, byte[] Rgba, Vector2 Pivot, Vector4 Border, float Ppu);
 
-    static void AddFile(BundleSource b, ContentFile f, BundleWriter writer, List<PackedPicture> packed)
+    void AddFile(BundleSource b, ContentFile f, BundleWriter writer, List<PackedPicture> packed)
     {
         byte[] data = b.Bytes(f);
         switch (f.Kind)
@@ -319,22 +371,21 @@ public sealed class ContentBuilder
             case SourceKind.Picture:
             case SourceKind.Svg:
                 var s = b.Settings.For(f.AssetName);
-                float scale = f.Kind == SourceKind.Svg ? s.scale ?? b.Settings.scale : 1;
-                var (w, h, rgba) = f.Kind == SourceKind.Svg ? SvgRasterizer.Render(Encoding.UTF8.GetString(data), scale) : DecodePng(data);
+                var picture = Converted<ConvertedPicture>(b, f);
+                var (w, h, scale) = (picture.Width, picture.Height, picture.Scale);
                 var pivot = s.pivot ?? new Vector2(0.5f, 0.5f);
                 var border = s.border * scale;
                 float ppu = (s.ppu ?? b.Settings.ppu) * scale;
-                if (b.Settings.atlas && w <= AtlasPacker.MaxPackedSide && h <= AtlasPacker.MaxPackedSide)
+                if (picture.Rgba != null)
                 {
-                    packed.Add(new PackedPicture(f.AssetName, w, h, rgba, pivot, border, ppu));
+                    packed.Add(new PackedPicture(f.AssetName, w, h, picture.Rgba, pivot, border, ppu));
                     break;
                 }
-                writer.Add(f.AssetName, AssetKind.Texture, EncodePng(w, h, rgba), ".png");
+                writer.Add(f.AssetName, AssetKind.Texture, picture.Png, ".png");
                 writer.AddSprite(f.AssetName, f.AssetName, new Rect(0, 0, w, h), pivot, border, ppu);
                 break;
             case SourceKind.SoundRecipe:
-                var r = b.Recipes[f];
-                writer.Add(f.AssetName, AssetKind.Audio, SoundSynth.ToWav(SoundSynth.Render(r), r.channels, r.rate), ".wav");
+                writer.Add(f.AssetName, AssetKind.Audio, Converted<byte[]>(b, f), ".wav");
                 break;
             case SourceKind.Data:
                 writer.Add(f.AssetName, AssetKind.Data, data, ".yaml").Type = b.RecordTypes[f];

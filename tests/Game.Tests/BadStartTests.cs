@@ -66,7 +66,7 @@ public sealed partial class BadStartTests : IDisposable
     public async Task A_read_only_data_folder_says_once_that_progress_is_not_saved_and_the_game_runs_on()
     {
         string folder = Path.Combine(scratch, "read-only");
-        Directory.CreateDirectory(folder);
+        ReturningPlayer.Seed(folder);
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
         try
         {

@@ -11,6 +11,7 @@ public sealed class HeadlessRunTests : IDisposable
     public async Task A_headless_run_of_a_few_seconds_reaches_the_start_of_the_game()
     {
         // 300 frames are 5 s of game time: the logo shows for 3 s and fades out within one more.
+        ReturningPlayer.Seed(dataDir);
         var psi = new ProcessStartInfo("dotnet")
         {
             ArgumentList = { Path.Combine(SourceTree.GameOutput, "TwinWells.dll"), "--headless", "--frames", "300", "--data-dir", dataDir },
@@ -35,7 +36,8 @@ public sealed class HeadlessRunTests : IDisposable
         // A clean start warns of nothing: every table, bundle and picture start-up needs is there. What
         // follows is the prologue, whose chapter content is not shipped yet.
         string startUp = log[..started];
-        Assert.DoesNotContain("[warn]", startUp);
+        // The one warning is the version line, which the SDK writes as a warning.
+        Assert.DoesNotContain(startUp.Split('\n'), l => l.Contains("[warn]") && !l.Contains("====版本:"));
         Assert.DoesNotContain("[error]", startUp);
     }
 

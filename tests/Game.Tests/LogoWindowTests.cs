@@ -19,7 +19,9 @@ public sealed class LogoWindowTests : IDisposable
         string shot = Path.Combine(RepositoryRoot, "artifacts", "screenshots", "boot-logo.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
-        // 90 frames: the ground has faded in (1 s) and the removal (after 3 s) has not begun.
+        // A returning player: no privacy step first. 90 frames: the ground has faded in (1 s) and the
+        // removal (after 3 s) has not begun.
+        ReturningPlayer.Seed(dataDir);
         var psi = new ProcessStartInfo("dotnet")
         {
             ArgumentList = { GameDll(), "--frames", "90", "--screenshot", shot, "--data-dir", dataDir },

@@ -287,7 +287,10 @@ def emit_scene(s, compose_list):
              f"# origin at its centre, y up, reference {W} x {H} (the template's rect with centred anchors).",
              "# state: shown (active and opaque at load), hidden (active, transparent until an operation shows it),",
              "# inactive (switched off until activated). picture ~ = an invisible hit area (a transparent image).",
-             f"{s.kind}: {s.name}", f"bundle: {s.bundle}", f"size: [{W}, {H}]", "layers:"]
+             f"{s.kind}: {s.name}", f"bundle: {s.bundle}", f"size: [{W}, {H}]"]
+    if s.kind != "panel":
+        lines.insert(5, f"# The pop-up's root is [0, 0, {W}, {H}]: a scene pop-up or lock under the panel's Pop, centred; a bag pop-up left of the bag bar.")
+    lines.append("layers:")
     for l in ([s.bg] if s.bg else []) + s.layers:
         r = s.rect(l)
         rot = f", rotation: {f(l.rotation)}" if l.rotation else ""

@@ -8,10 +8,11 @@ import sys
 
 import artlib
 import chapter1
+import chapter2
 import shared
 import portraits
 
-MODULES = [shared, portraits, chapter1]
+MODULES = [shared, portraits, chapter1, chapter2]
 
 
 def main(argv):

@@ -135,10 +135,12 @@ def qiaoyan():
         f'<path d="M270,512 h58 M270,520 h58" stroke="#3a4046" stroke-width="3"/>'
         f'<circle cx="330" cy="474" r="5" fill="{LACQ3}"/>'
         + head("url(#qy_skin)") + nose() +
-        # fringe over the forehead, tucked behind the ears
-        f'<path d="M{HX - 68},{HY - 20} C{HX - 70},{HY - 80} {HX - 30},{HY - 104} {HX + 10},{HY - 100} C{HX + 60},{HY - 96} {HX + 74},{HY - 60} {HX + 68},{HY - 16} '
-        f'C{HX + 54},{HY - 50} {HX + 30},{HY - 58} {HX + 6},{HY - 52} C{HX - 20},{HY - 60} {HX - 48},{HY - 50} {HX - 68},{HY - 20} Z" fill="url(#qy_hair)" {OUTLINE}/>'
-        f'<path d="M{HX - 30},{HY - 92} C{HX - 10},{HY - 98} {HX + 20},{HY - 98} {HX + 40},{HY - 88}" stroke="#4b4a55" stroke-width="3" fill="none" opacity="0.8"/>')
+        # a side-swept fringe from a parting on her left, leaving part of the forehead bare
+        f'<path d="M{HX - 68},{HY - 14} C{HX - 72},{HY - 80} {HX - 34},{HY - 106} {HX + 6},{HY - 102} C{HX + 56},{HY - 98} {HX + 76},{HY - 58} {HX + 68},{HY - 6} '
+        f'C{HX + 58},{HY - 30} {HX + 44},{HY - 44} {HX + 18},{HY - 50} C{HX - 6},{HY - 56} {HX - 26},{HY - 70} {HX - 38},{HY - 88} '
+        f'C{HX - 50},{HY - 70} {HX - 60},{HY - 44} {HX - 68},{HY - 14} Z" fill="url(#qy_hair)" {OUTLINE}/>'
+        f'<path d="M{HX - 30},{HY - 92} C{HX - 4},{HY - 74} {HX + 30},{HY - 70} {HX + 56},{HY - 40}" stroke="#4b4a55" stroke-width="3" fill="none" opacity="0.8"/>'
+        f'<path d="M{HX - 20},{HY - 100} C{HX + 10},{HY - 96} {HX + 40},{HY - 90} {HX + 58},{HY - 70}" stroke="#3a3942" stroke-width="2" fill="none" opacity="0.8"/>')
     faces = {
         "0": eyes("calm") + brows("calm") + mouth("neutral"),
         "1": eyes("wide", look=(0.3, 0)) + brows("raised") + mouth("open") + shadow_under_eyes(0.3),

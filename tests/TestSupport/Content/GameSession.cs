@@ -36,6 +36,8 @@ public sealed class GameSession : IDisposable
         AppPaths.StreamingAssets = content.StreamingAssets;
         AppPaths.Resources = content.Resources;
         ResourceFolder.Root = content.Resources;
+        // A returning player: the privacy pop-up of a first start has its own tests.
+        AuthData.SaveAgreement("1");
         var host = new HeadlessHost(width, height);
         try
         {

@@ -29,15 +29,21 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         ABNames.prefabs.ToString(), ABNames.sounds.ToString(),
     };
 
-    /// <summary>The store-login client id of Android builds; a setting of the build.</summary>
-    public static string StoreLoginClientId { get; set; } = "";
+    /// <summary>The store-login client id of Android builds (the service settings' value unless set).</summary>
+    public static string StoreLoginClientId
+    {
+        get => storeLoginClientId ?? ServiceSettings.Current.storeLoginClientId;
+        set => storeLoginClientId = value;
+    }
+
+    static string storeLoginClientId;
 
     /// <summary>A language chosen on the command line, applied once the tables are loaded; none keeps the stored one.</summary>
     public static string StartLanguage { get; set; }
 
     static GameMgr() => ProcessState.Register(() =>
     {
-        StoreLoginClientId = "";
+        storeLoginClientId = null;
         StartLanguage = null;
     });
 
@@ -65,6 +71,14 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         _ = Instance;
         CoroutineManager.HostObject = () => GameObject;
         InitSettings();
+        BeforeFirstScene();
+    }
+
+    /// <summary>What runs before the first scene's first frame: the trusted clock starts and the mediation provider registers.</summary>
+    static void BeforeFirstScene()
+    {
+        GetServerTime.DataStandardTime();
+        TopOnRegister.OnBeforeSceneLoadRuntimeMethod();
     }
 
     /// <summary>The engine options the game runs with.</summary>
@@ -81,6 +95,8 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         FoundationHooks.GetDeviceID = Tools.GetDeviceID;
         FoundationHooks.GetTkID = Tools.GetTkID;
         FoundationHooks.AnalyticsEvent = AnalyticsGA.OnEvent;
+        // Kept before the saver starts, so that its thread only reads the answer.
+        _ = Platform.IsDebug;
         Log.Init();
     }
 
@@ -140,7 +156,7 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         while (!isLogoTransComplete) yield return null;
         Stage = BootStage.LogoRemoval;
         LogoTransition.RemoveLogo(LogEnd);
-        _ = Tools.GetIdfa();
+        if (Platform.IsAndroid) _ = Tools.GetIdfa();
     }
 
     public IEnumerator LoadConfigData()

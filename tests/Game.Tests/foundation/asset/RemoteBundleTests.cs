@@ -13,7 +13,7 @@ namespace Game.Tests.Foundation;
 
 public sealed class RemoteBundleTests : BundleTest
 {
-    static readonly X509Certificate2 Certificate = MakeCertificate();
+    static X509Certificate2 Certificate => LoopbackTls.Certificate;
 
     readonly byte[] bundleBytes = FakeOpener.Text("remote", "note", "downloaded").ToBytes();
     readonly string md5;
@@ -24,27 +24,6 @@ public sealed class RemoteBundleTests : BundleTest
         WriteResources("remote_" + md5);
         BundleOpener.Reset();
     }
-
-    static X509Certificate2 MakeCertificate()
-    {
-        using var key = RSA.Create(2048);
-        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-        var names = new SubjectAlternativeNameBuilder();
-        names.AddIpAddress(IPAddress.Loopback);
-        request.CertificateExtensions.Add(names.Build());
-        using X509Certificate2 made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
-        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
-    }
-
-    // The test's own certificate and nothing else is trusted; the product keeps the platform's checks.
-    static void TrustTestCertificate() => HttpTransport.UseHandler(new SocketsHttpHandler
-    {
-        SslOptions = new SslClientAuthenticationOptions
-        {
-            RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-                certificate != null && certificate.GetCertHashString() == Certificate.GetCertHashString(),
-        },
-    });
 
     string CacheFile => Path.Combine(AppPaths.PersistentData, "abRes", "remote");
 
@@ -71,7 +50,7 @@ public sealed class RemoteBundleTests : BundleTest
     [Theory, MemberData(nameof(Cases))]
     public void A_remote_bundle_is_cached_only_when_its_bytes_match_the_map(string served, bool cached, bool https, int requests, bool loaded)
     {
-        TrustTestCertificate();
+        LoopbackTls.TrustTestCertificate();
         byte[] body = served == "good" ? bundleBytes : bundleBytes.Take(bundleBytes.Length / 2).ToArray();
         using var server = new StubServer((_, _) => new StubAnswer(200, body), https ? Certificate : null);
         if (cached)
@@ -94,7 +73,7 @@ public sealed class RemoteBundleTests : BundleTest
     [Fact]
     public void Deleting_the_cache_forgets_the_copy_and_its_md5()
     {
-        TrustTestCertificate();
+        LoopbackTls.TrustTestCertificate();
         using var server = new StubServer((_, _) => new StubAnswer(200, bundleBytes), Certificate);
         Assert.True(LoadRemote(server.Url("/")));
 

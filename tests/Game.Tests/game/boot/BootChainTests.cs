@@ -33,6 +33,7 @@ public class BootChainTests : BootTest
         AppPaths.StreamingAssets = Path.Combine(SourceTree.GameOutput, "StreamingAssets");
         AppPaths.Resources = resources;
         ResourceFolder.Root = resources;
+        AuthData.SaveAgreement("1");
     }
 
     void UseBuild(bool developer)
@@ -116,6 +117,44 @@ public class BootChainTests : BootTest
         Assert.Equal(0.4f, GameDataMgr._GloablUserData.BGMVolume);
         Assert.Equal(7, GameDataMgr._GloablUserData.Gold);
         Assert.Equal(0.4f, SoundManager.Instance.MusicSource.Volume);
+    }
+
+    [Fact]
+    public void A_first_start_asks_for_the_privacy_terms_and_goes_on_only_once_they_are_accepted()
+    {
+        UseBuild(false);
+        Prefs.DeleteKey("IsAgreement");
+        GameMgr.StartLanguage = "ChineseSimplified";
+        try
+        {
+            ResourceFolder.Load<Template>(Program.FirstScene).Instantiate();
+            var boot = GameObject.FindObjectOfType<GameMgr>();
+            Step(10);
+            Assert.Equal(BootStage.Privacy, boot.Stage);
+            Pop_PermissionsRequest pop = Pop_PermissionsRequest.instance;
+            Assert.True(pop.IsAlive(), "no privacy pop-up on a first start");
+            Assert.True(pop.Tran_Empty.ActiveInHierarchy, "off Android no permission is listed");
+
+            Sdk.PointerTaps.Tap(Backend, () => Step(), pop.Btn_Refuse.GameObject);
+            Assert.Contains(AuthenticationToast.Live, t => t.m_msg == SdkTexts.Get("Privacy_MustAgree"));
+            Step(60);
+            Assert.Equal(BootStage.Privacy, boot.Stage);
+            Assert.True(pop.IsAlive());
+            Assert.False(AuthData.IsAgreement());
+
+            Sdk.PointerTaps.Tap(Backend, () => Step(), pop.Btn_Permissions.GameObject);
+            Assert.True(AuthData.IsAgreement());
+            Assert.Equal(1, Prefs.GetInt("GamePrivacyOk"));
+            Assert.False(pop.IsAlive());
+            var clock = Stopwatch.StartNew();
+            while (boot.Stage is not (BootStage.Started or BootStage.Failed) && clock.Elapsed < BootLimit)
+            {
+                Host.Step();
+                Thread.Sleep(1);
+            }
+            Assert.Equal(BootStage.Started, boot.Stage);
+        }
+        finally { GameMgr.StartLanguage = null; }
     }
 
     [Fact]

@@ -59,14 +59,14 @@ public class ContractTests : BootTest
     }
 
     [Fact]
-    public void The_privacy_step_and_the_real_name_chain_each_call_back_once()
+    public void With_the_agreement_stored_the_privacy_step_and_the_real_name_chain_each_call_back_once()
     {
         int privacy = 0, realName = 0;
+        AuthData.SaveAgreement("1");
         Authentication_Flow.ShowPrivacyPop(() => privacy++, null);
         Authentication_Flow.ShowAuthenticationPop(() => realName++, true);
         Step(3);
         Assert.Equal((1, 1), (privacy, realName));
-        Assert.Equal("", AuthData.GetAgreement());
         Assert.False(Authentication_Flow.isAuth);
     }
 }

@@ -39,6 +39,8 @@ public abstract class ChapterTest : BootTest
     /// <summary>Builds the first scene and steps until start-up has started the game; answers whether the logo splash showed.</summary>
     protected bool Boot()
     {
+        // A returning player: the privacy pop-up of a first start has its own tests.
+        AuthData.SaveAgreement("1");
         var scene = ResourceFolder.Load<Template>(Program.FirstScene);
         Assert.NotNull(scene.Instantiate());
         Game = GameObject.FindObjectOfType<GameMgr>();

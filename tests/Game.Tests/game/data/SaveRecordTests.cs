@@ -11,14 +11,14 @@ public class SaveRecordTests : GameDataTest
     public SaveRecordTests()
     {
         FoundationHooks.QueueSave = doc => queued.Add(doc.DefaultFileName);
-        AnalyticsGA.AddSink(OnEvent);
+        V_SDK.AnalyticsService.AddListener(OnEvent);
     }
 
     void OnEvent(string name, IReadOnlyDictionary<string, object> args) => events.Add((name, args));
 
     public override void Dispose()
     {
-        AnalyticsGA.RemoveSink(OnEvent);
+        V_SDK.AnalyticsService.RemoveListener(OnEvent);
         FoundationHooks.QueueSave = null;
         base.Dispose();
     }

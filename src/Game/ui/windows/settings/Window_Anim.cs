@@ -65,10 +65,11 @@ public sealed class Window_Anim : WindowBase
         });
     }
 
-    /// <summary>Finds the animator of the named template; nothing when it has none.</summary>
+    /// <summary>Takes the animator of the shown animation object of that name; none when there is none.</summary>
     public void InitAnimObj(string animName)
     {
-        if (m_Animator.IsAlive() && m_Animator.GameObject.Name != animName) m_Animator = null;
+        var shown = Transform.Find(animName ?? "");
+        m_Animator = shown == null ? null : shown.GameObject.GetComponent<Animator>() ?? shown.GameObject.GetComponentInChildren<Animator>();
     }
 
     void Play(Template template, float fadeTime, Action act)
@@ -76,7 +77,6 @@ public sealed class Window_Anim : WindowBase
         var go = template.Instantiate(Transform);
         go.Name = m_AnimName;
         go.Transform.SetAsFirstSibling();
-        m_Animator = go.GetComponent<Animator>() ?? go.GetComponentInChildren<Animator>();
         InitAnimObj(m_AnimName);
         if (m_Animator == null)
         {

@@ -46,6 +46,7 @@ public static class Program
     static int Run(string folder)
     {
         SampleStates.SaveGamePastThePrologue();
+        AuthData.SaveAgreement("1"); // a returning player: no privacy pop-up first
         // Frames of a tenth of a second: every tween and typed line settles within a few frames.
         using var host = new EngineHost(new RaylibBackend(), new WindowOptions { Width = 1280, Height = 720, Resizable = false }) { FixedDeltaTime = 0.1 };
         GameMgr.StartLanguage = Languages[0];

@@ -55,6 +55,8 @@ internal static class SampleStates
     {
         new("Window_Start", () => Window_Start.OpenWindow(null), Window_Start.CloseWindow),
         new("Window_Main", OpenBag, Window_Main.HideWindow),
+        new("Window_Main-BigPicture", OpenLetter, CloseBag),
+        new("Window_Main-Combine", OpenCombination, CloseBag),
         new("Window_Chat", () => Window_Chat.StartChat("C1_Chat04", null, false), () => Window_Chat.GetWindow()?.Close(), 30),
         new("Window_BookCheck", OpenReading, () => Window_BookCheck.CloseBookCheck()),
         new("Window_CW", () => Window_CW.OpenWindow(w => w.ShowAdNotReady()), () => Close(WindowName.Window_CW)),
@@ -73,11 +75,13 @@ internal static class SampleStates
     static void OpenBag() => Window_Main.OpenWindow(bag =>
     {
         bag.InitBagInfo();
-        if (bag.HasItem("C1_Item1")) return;
-        bag.GetItem("C1_Item1", false, false);
-        bag.GetItem("C1_Item3", true, false);
-        bag.GetItem("C1_Item2", false, false);
-        bag.Btn_CloseItemInfo();
+        if (!bag.HasItem("C1_Item1"))
+        {
+            bag.GetItem("C1_Item1", false, false);
+            bag.GetItem("C1_Item3", true, false);
+            bag.GetItem("C1_Item2", false, false);
+            bag.Btn_CloseItemInfo();
+        }
         var flashlight = bag.GetItemByID("C1_Item1");
         bag.SelectItem(flashlight);
         bag.OpenWindowItemHint(flashlight);
@@ -90,6 +94,34 @@ internal static class SampleStates
         w.m_CurrentLoadChapterTips = GameDataMgr.TipConfig.GetChapterTips(1);
         w.Open();
     });
+
+    /// <summary>The letter, a picture item, shown big over the scene.</summary>
+    static void OpenLetter() => Window_Main.OpenWindow(bag =>
+    {
+        bag.Btn_CloseItemInfo();
+        bag.SelectItem(bag.GetItemByID("C1_Item2"));
+    });
+
+    /// <summary>The combination panel, with a sample recipe (chapter 1 combines nothing): the lighter needs the flashlight, which is chosen.</summary>
+    static void OpenCombination() => Window_Main.OpenWindow(bag =>
+    {
+        bag.Btn_CloseItemInfo();
+        var lighter = bag.GetItemByID("C1_Item3");
+        var recipe = new BagItemCfgsItem { ID = lighter.m_Info.ID, Type = 3, ItemPicName = lighter.m_Info.ItemPicName, NeedChildItem = ["C1_Item1", "C1_Item2"] };
+        lighter.m_Info = recipe;
+        bag.SelectItem(lighter);
+        bag.SelectItem(bag.GetItemByID("C1_Item1"));
+    });
+
+    static void CloseBag()
+    {
+        var bag = Window_Main.GetWindow();
+        if (bag._bagCompound.isShow) bag._bagCompound.Close();
+        bag.Btn_CloseBigPic();
+        var lighter = bag.GetItemByID("C1_Item3");
+        if (lighter != null) lighter.m_Info = GameDataMgr.BagItemCfgs.GetConfig("C1_Item3");
+        Window_Main.HideWindow();
+    }
 
     static void OpenReading()
     {

@@ -113,7 +113,7 @@ public sealed class HintWindowTests : WindowTest
         HintRow("1_2", 1, "T_B");
         Authentication_Flow.isAuth = true;
         var events = new List<string>();
-        AnalyticsGA.AddSink((name, args) => events.Add(name + ":" + string.Join(",", args.Values)));
+        V_SDK.AnalyticsService.AddListener((name, args) => events.Add(name + ":" + string.Join(",", args.Values)));
         Open();
         Press("@Window_Tips/Frame/Unlock");
         Ads.Reward(4);

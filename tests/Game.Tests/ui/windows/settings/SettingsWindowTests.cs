@@ -33,7 +33,7 @@ public sealed class SettingsWindowTests : WindowTest
     [InlineData("TapTap", true)]
     public void The_more_games_button_shows_only_where_the_channel_has_the_page_and_the_home_button_moves_in_its_place(string channel, bool moreGames)
     {
-        JumpManager.channel = channel;
+        if (channel != null) ServiceSettings.Use(ServiceSettings.FromJson("{\"AnalyzeAsset\":{\"TalkingDataChannel\":\"" + channel + "\"}}"));
         Window_Setting.OpenWindow(null);
         Assert.Equal(moreGames, Settings.m_MoreGame.GameObject.ActiveSelf);
         Assert.Equal(moreGames ? -140 : 0, Settings.m_BackTitle.AnchoredPosition.X);

@@ -52,7 +52,8 @@ public sealed class TitleWindowTests : WindowTest
         Window_Start.OpenWindow(null);
         Assert.Equal(tweens, Tweens.ActiveCount);
         Assert.Equal(1, Title.m_StartBtn.Alpha);
-        Assert.Equal("ver:_", Title.m_VersionText.Text);
+        Assert.Equal("ver:" + V_SDK.Tools.GetAppVersion() + "_" + V_SDK.Tools.GetAppVersionCode(), Title.m_VersionText.Text);
+        Assert.NotEqual("ver:_", Title.m_VersionText.Text);
         Assert.False(Title.m_DebugBtn.ActiveSelf || Title.m_AgeImg.GameObject.ActiveSelf);
     }
 

@@ -1,0 +1,34 @@
+using System.Net;
+using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Vorlune.Core;
+
+namespace Game.Tests.Foundation;
+
+/// <summary>A certificate the tests make for their loopback HTTPS stubs, and a client that trusts it and nothing else.</summary>
+public static class LoopbackTls
+{
+    public static readonly X509Certificate2 Certificate = MakeCertificate();
+
+    static X509Certificate2 MakeCertificate()
+    {
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using X509Certificate2 made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
+    }
+
+    // The test's own certificate and nothing else is trusted; the product keeps the platform's checks.
+    public static void TrustTestCertificate() => HttpTransport.UseHandler(new SocketsHttpHandler
+    {
+        SslOptions = new SslClientAuthenticationOptions
+        {
+            RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+                certificate != null && certificate.GetCertHashString() == Certificate.GetCertHashString(),
+        },
+    });
+}
