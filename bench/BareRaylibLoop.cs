@@ -23,6 +23,27 @@ public static class BareRaylibLoop
         "镜子里有人", "Chapter 1", "继续", "Settings", "返回", "Save game",
     };
 
+    /// <summary>The argument that makes the benchmark program run <see cref="FirstFrame"/> instead.</summary>
+    public const string FirstFrameArgument = "--bare-first-frame";
+
+    /// <summary>
+    /// A bare raylib program's start-up, for <see cref="StartupTime"/>: opens a window as the game
+    /// does, presents one cleared frame, says so and closes.
+    /// </summary>
+    public static int FirstFrame()
+    {
+        if (RaylibBackend.WhyNoWindow() is { } why) { Console.Error.WriteLine("could not open a window: " + why); return 1; }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "bare raylib start-up");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        Console.WriteLine(StartupTime.FirstFrameLine);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     /// <summary>Milliseconds per frame, averaged over <paramref name="frames"/> frames after a short warm-up.</summary>
     public static double Measure(int frames)
     {

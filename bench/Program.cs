@@ -19,7 +19,14 @@ public static class Program
 
     public static readonly List<Benchmark> All = new()
     {
-        new("startup", "ms", () => StartupTime.Measure(), NeedsWindow: true),
+        // The game as published (ReadyToRun), from its launch: its first frame beside a bare raylib
+        // program's, then the logo's start, the logo's own animation and the start of the game.
+        new("startup", "ms", () => StartupTime.Result.FirstFrame, NeedsWindow: true),
+        new("startup-raylib-bare", "ms", () => StartupTime.Result.BareFirstFrame, NeedsWindow: true),
+        new("startup-logo-start", "ms", () => StartupTime.Result.LogoStart, NeedsWindow: true),
+        new("startup-logo-animation", "ms", () => StartupTime.Result.LogoAnimation, NeedsWindow: true),
+        new("startup-game", "ms", () => StartupTime.Result.GameStart, NeedsWindow: true),
+        new("startup-game-over-logo", "ms", () => StartupTime.Result.GameStartOverLogo, NeedsWindow: true),
         new("frame-window", "ms/frame", () => windowFrame.Value.Milliseconds, NeedsWindow: true),
         new("frame-window-allocated", "B/frame", () => windowFrame.Value.AllocatedBytes, NeedsWindow: true),
         new("frame-raylib-bare", "ms/frame", () => bareFrame.Value, NeedsWindow: true),
@@ -43,6 +50,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [BareRaylibLoop.FirstFrameArgument]) return BareRaylibLoop.FirstFrame();
         if (args.Length == 4 && args[0] == ChapterOpen.ChildArgument) return ChapterOpen.MeasureInThisProcess(args[1..]);
         // A name picks that benchmark and its family: "frame" runs every "frame-..." figure.
         var groups = args.Select(n => All.Where(b => b.Name == n || b.Name.StartsWith(n + "-", StringComparison.Ordinal)).ToList()).ToList();
