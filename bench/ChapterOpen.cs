@@ -87,12 +87,31 @@ public static class ChapterOpen
         int? largest = LargestCompleteChapter(output);
         if (largest is int n) return (output, n);
 
-        string fixture = SourceTree.PathOf("tests", "Game.Tests", "Fixtures", "ChapterFixture");
-        foreach (var chapter in Directory.GetDirectories(Path.Combine(fixture, "chapters")))
-            Directory.Delete(Path.Combine(content, "chapters", Path.GetFileName(chapter)), true);
-        LoadTimes.CopyTree(fixture, content);
+        LayTestChapters(content);
         Build(content, output);
         return (output, 1);
+    }
+
+    /// <summary>The shipped content with the test chapters (tests/Game.Tests/Fixtures/ChapterFixture) in place of the shipped ones of their numbers, built into <paramref name="root"/>/out.</summary>
+    internal static string BuildWithTestChapters(string root)
+    {
+        TypeRegistry.Register(typeof(Game.Program).Assembly);
+        string content = Path.Combine(root, "content"), output = Path.Combine(root, "out");
+        LoadTimes.CopyTree(SourceTree.PathOf("content"), content);
+        LayTestChapters(content);
+        Build(content, output);
+        return output;
+    }
+
+    static void LayTestChapters(string content)
+    {
+        string fixture = SourceTree.PathOf("tests", "Game.Tests", "Fixtures", "ChapterFixture");
+        foreach (var chapter in Directory.GetDirectories(Path.Combine(fixture, "chapters")))
+        {
+            string shipped = Path.Combine(content, "chapters", Path.GetFileName(chapter));
+            if (Directory.Exists(shipped)) Directory.Delete(shipped, true);
+        }
+        LoadTimes.CopyTree(fixture, content);
     }
 
     static void Build(string content, string output)
@@ -142,8 +161,7 @@ public static class ChapterOpen
         AppPaths.StreamingAssets = Path.Combine(output, "StreamingAssets");
         AppPaths.Resources = Path.Combine(output, "Resources");
         ResourceFolder.Root = AppPaths.Resources;
-        Directory.CreateDirectory(dataDir);
-        Prefs.Reset(Path.Combine(dataDir, "settings.txt"));
+        ReturningPlayer.Settle(dataDir);
         using var host = new EngineHost(new HeadlessBackend(1136, 640)) { FixedDeltaTime = 1.0 / 60 };
 
         // Start-up as the game runs it (fast, on the fixed clock); it starts chapter 1 by itself.
@@ -175,7 +193,7 @@ public static class ChapterOpen
         return new Figures(open, decode.Elapsed.TotalMilliseconds, peak / (1024.0 * 1024.0));
     }
 
-    static void StepUntil(EngineHost host, Func<bool> done, string what)
+    internal static void StepUntil(EngineHost host, Func<bool> done, string what)
     {
         var limit = Stopwatch.StartNew();
         while (!done())

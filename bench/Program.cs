@@ -46,6 +46,8 @@ public static class Program
         new("chapter-open-bytes-only", "ms", () => ChapterOpen.Result.DecodeOnly),
         new("chapter-open-overhead", "ratio", () => ChapterOpen.Result.Ratio),
         new("chapter-open-peak-memory", "MB", () => ChapterOpen.Result.PeakMegabytes),
+        new("scene-frame", "ms/frame", () => SceneFrame.Result.Scene),
+        new("scene-frame-empty", "ms/frame", () => SceneFrame.Result.Empty),
     };
 
     public static int Main(string[] args)

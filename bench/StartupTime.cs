@@ -60,8 +60,7 @@ public static class StartupTime
     static string ReturningPlayersFolder()
     {
         string data = Directory.CreateTempSubdirectory("startup-bench").FullName;
-        Prefs.Reset(Path.Combine(data, "settings.txt"));
-        try { Game.AuthData.SaveAgreement("1"); }
+        try { ReturningPlayer.Settle(data); }
         finally { Prefs.Reset(); }
         return data;
     }

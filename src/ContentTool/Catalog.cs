@@ -24,6 +24,32 @@ public sealed class Catalog
         items[item.File.AssetName] = item;
     }
 
+    readonly Dictionary<ContentFile, object> records = new();
+    readonly Dictionary<ContentFile, Sprite> standIns = new();
+
+    Sprite StandIn(Item item)
+    {
+        if (!standIns.TryGetValue(item.File, out var sprite))
+            standIns[item.File] = sprite = Sprite.FromTexture(new Texture2D(1, 1) { Name = item.File.AssetName }, item.File.AssetName);
+        return sprite;
+    }
+
+    object ReadRecord(Item item, Type type, IAssetSource source)
+    {
+        if (records.TryGetValue(item.File, out var known)) return type.IsInstanceOfType(known) ? known : null;
+        records[item.File] = null;
+        object record = null;
+        try
+        {
+            var value = TemplateReader.Read(File.ReadAllText(item.File.Path), item.File.Path);
+            var concrete = TypeRegistry.Find(item.RecordType, type, out _) ?? type;
+            record = RecordReader.Read(concrete, value, source, new List<TemplateError>());
+        }
+        catch (TemplateException) { }
+        records[item.File] = record;
+        return record;
+    }
+
     public Item Find(string bundle, string name) =>
         bundles.TryGetValue(bundle, out var items) && items.TryGetValue(name, out var item) ? item : null;
 
@@ -56,9 +82,14 @@ public sealed class Catalog
 
         public object Load(string bundle, string name, Type type)
         {
-            if (type != typeof(Template)) return null;
             var item = catalog.Find(bundle ?? own, name);
-            return item != null && catalog.Templates.TryGetValue(item.File, out var t) ? t : null;
+            if (item == null) return null;
+            if (type == typeof(Template)) return catalog.Templates.TryGetValue(item.File, out var t) ? t : null;
+            // Pictures are decoded only when a bundle is written; a check that looks at a template sees a stand-in.
+            if (type == typeof(Sprite) && Contains(bundle, name, type)) return catalog.StandIn(item);
+            // Data records are read on demand, for content checks that look inside them (animation clips).
+            if (item.File.Kind != SourceKind.Data || !Contains(bundle, name, type)) return null;
+            return catalog.ReadRecord(item, type, catalog.SourceFor(bundle ?? own));
         }
     }
 }

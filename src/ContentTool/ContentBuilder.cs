@@ -100,6 +100,7 @@ public sealed class ContentBuilder
         Scan();
         if (errors.Count == 0) MergeTables();
         if (errors.Count == 0) Check();
+        if (errors.Count == 0) RunRules();
         ShaderCheck.Check(Path.Combine(contentDir, ContentLayout.ShadersFolder), errors);
         return errors.Count == 0;
     }
@@ -233,6 +234,43 @@ public sealed class ContentBuilder
                 }
             }
         }
+    }
+
+    /// <summary>The game's checks of what content means (<see cref="IContentRule"/>), once every file is sound.</summary>
+    void RunRules()
+    {
+        var rules = TypeRegistry.Implementations<IContentRule>();
+        if (rules.Count == 0) return;
+        var templates = bundles.SelectMany(b => b.Files.Where(f => f.Kind == SourceKind.Template)
+            .Select(f => new ContentTemplate(b.Name, b.Chapter, catalog.Templates[f]))).ToList();
+        var set = new ContentSet(templates, TableText, TableFiles, (bundle, name, type) => catalog.SourceFor(bundle).Contains(null, name, type),
+            name => bundles.Any(b => !b.IsResources && b.Name.Equals(name, StringComparison.OrdinalIgnoreCase)), errors);
+        foreach (var type in rules)
+        {
+            try { ((IContentRule)Activator.CreateInstance(type)).Check(set); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                var inner = e is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : e;
+                Error(contentDir, $"content check {type.Name} failed: {inner.Message}");
+            }
+        }
+    }
+
+    BundleSource Tables => bundles.FirstOrDefault(b => b.Chapter == 0 && Path.GetFileName(b.Folder) == ContentLayout.TablesFolder);
+
+    ContentFile TableFile(string name) => Tables?.Files.FirstOrDefault(f => f.Kind == SourceKind.Text && f.AssetName.Equals(name, StringComparison.OrdinalIgnoreCase));
+
+    string TableText(string name)
+    {
+        var file = TableFile(name);
+        return file == null ? null : Encoding.UTF8.GetString(Tables.Bytes(file));
+    }
+
+    IReadOnlyList<string> TableFiles(string name)
+    {
+        var file = TableFile(name);
+        if (file == null) return Array.Empty<string>();
+        return new[] { file.Path }.Concat(Tables.Fragments.GetValueOrDefault(file) ?? new List<string>()).ToList();
     }
 
     void Parse(ContentFile f, Action<TemplateValue> use)

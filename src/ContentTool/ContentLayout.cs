@@ -17,6 +17,8 @@ public sealed class ContentLayout
     public const string DesignFolder = "design";
     /// <summary>The GLSL the back end compiles, with the shaders' declarations.</summary>
     public const string ShadersFolder = "shaders";
+    /// <summary>The bundle of the configuration tables, which content checks read.</summary>
+    public const string TablesFolder = "gamedatas";
     /// <summary>Folders shipped as they are under streaming assets.</summary>
     public static readonly string[] CopiedFolders = { ShadersFolder };
 

@@ -33,6 +33,8 @@ public sealed class HeadlessRunTests : IDisposable
         string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));
         int started = log.IndexOf("start-up: Started", StringComparison.Ordinal);
         Assert.True(started >= 0, log);
+        // Nothing configures cloud save: the game is offline and says so once.
+        Assert.Single(log.Split('\n'), l => l.Contains("cloud save is offline"));
         // A clean start warns of nothing: every table, bundle and picture start-up needs is there. What
         // follows is the prologue, whose chapter content is not shipped yet.
         string startUp = log[..started];

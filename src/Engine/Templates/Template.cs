@@ -44,7 +44,29 @@ public sealed class Template
     /// Creates the objects under <paramref name="parent"/> (a scene root when null) and returns the
     /// root. Problems are logged once with their place; the rest of the template is still built.
     /// </summary>
-    public GameObject Instantiate(Transform parent = null)
+    public GameObject Instantiate(Transform parent = null) => Build(parent, activate: true, new InstanceContext());
+
+    /// <summary>The classes of every component the template (with its includes) adds, without building anything.</summary>
+    public IReadOnlySet<Type> ComponentTypes()
+    {
+        if (ParseErrors.Count > 0) return new HashSet<Type>();
+        var root = TemplatePlanner.Plan(this, validating: true, out _);
+        return root.SelfAndDescendants().SelectMany(n => n.Components).Select(c => c.Type).ToHashSet();
+    }
+
+    /// <summary>
+    /// Builds the objects switched off, so that no lifecycle call runs, for tools that read the
+    /// configured components (content checks); each component and member knows where it was written.
+    /// Dispose the inspection to destroy the objects.
+    /// </summary>
+    public TemplateInspection Inspect()
+    {
+        var ctx = new InstanceContext();
+        var root = Build(null, activate: false, ctx);
+        return root == null ? null : new TemplateInspection(root, ctx);
+    }
+
+    GameObject Build(Transform parent, bool activate, InstanceContext ctx)
     {
         if (ParseErrors.Count > 0)
         {
@@ -52,19 +74,19 @@ public sealed class Template
             return null;
         }
         Prepare();
-        var ctx = new InstanceContext();
         var root = Create(plan, parent, ctx, isRoot: true);
         foreach (var node in plan.SelfAndDescendants())
         {
             node.Rect.Apply(ctx.Objects[node].Transform);
             foreach (var c in node.Components) Fill(c, ctx);
         }
-        root.SetActive(plan.Active);
+        if (activate) root.SetActive(plan.Active);
         return root;
     }
 
     /// <summary>
-    /// Works out how to build the objects, which the first <see cref="Instantiate"/> does otherwise:
+    /// Works out how to build the objects, which the first build (<see cref="Instantiate"/>,
+    /// <see cref="Inspect"/>) does otherwise:
     /// on a worker, while the main thread does something else, before anything instantiates it.
     /// </summary>
     public void Prepare()

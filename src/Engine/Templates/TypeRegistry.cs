@@ -55,6 +55,15 @@ public static class TypeRegistry
         return null;
     }
 
+    /// <summary>Every concrete class of the scanned assemblies that implements or derives from <typeparamref name="T"/>.</summary>
+    public static IReadOnlyList<Type> Implementations<T>()
+    {
+        lock (gate) byName ??= Scan();
+        List<Type> all;
+        lock (gate) all = byName.Values.SelectMany(l => l).Distinct().ToList();
+        return all.Where(t => t.IsClass && !t.IsAbstract && typeof(T).IsAssignableFrom(t)).OrderBy(t => t.FullName, StringComparer.Ordinal).ToList();
+    }
+
     static Dictionary<string, List<Type>> Scan()
     {
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);

@@ -483,7 +483,12 @@ internal sealed class ValueCompiler
                 obj = positional.Invoke(values);
             }
             else obj = ctor != null ? ctor.Invoke(null) : Activator.CreateInstance(type);
-            foreach (var (m, f) in members) m.Set(obj, f(ctx));
+            foreach (var (m, f) in members)
+            {
+                // An event inside a record takes its listeners as a component's event does.
+                if (EventBinding.IsEventType(m.Type)) EventBinding.AddCalls(m, obj, (IEnumerable<BoundCall>)f(ctx));
+                else m.Set(obj, f(ctx));
+            }
             return obj;
         };
     }

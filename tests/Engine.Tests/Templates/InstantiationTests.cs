@@ -274,4 +274,29 @@ public sealed class InterfaceTemplateTests : EngineTest
         root.Transform.Find("Close").GameObject.GetComponent<Button>().OnClick.Invoke();
         Assert.False(root.ActiveSelf);
     }
+
+    [Fact]
+    public void Events_inside_records_take_their_listeners_per_instance()
+    {
+        var t = Template.Parse("Panel", """
+            name: Panel
+            TplTarget: {}
+            TplAll:
+              m_Conditions:
+                - { m_Key: a, m_OnMet: ["TplTarget.Go(2)", "@Lamp.SetActive(false)"] }
+                - { m_Key: b, m_OnMet: "TplTarget.Open" }
+            children:
+              - { name: Lamp }
+            """, "Panel.tpl.yaml", new MemoryAssets());
+        Assert.Equal("", string.Join("\n", t.Validate()));
+        var first = t.Instantiate();
+        var second = t.Instantiate();
+        var conditions = first.GetComponent<TplAll>().m_Conditions;
+        conditions[0].m_OnMet.Invoke();
+        conditions[1].m_OnMet.Invoke();
+        Assert.Equal(3, first.GetComponent<TplTarget>().Hits);
+        Assert.False(first.Transform.Find("Lamp").GameObject.ActiveSelf);
+        Assert.Equal(0, second.GetComponent<TplTarget>().Hits);
+        Assert.True(second.Transform.Find("Lamp").GameObject.ActiveSelf);
+    }
 }

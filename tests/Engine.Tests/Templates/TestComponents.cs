@@ -13,6 +13,7 @@ public sealed class TplCondition
     public string m_Key;
     public int m_Count = 1;
     public List<string> m_Items = new();
+    public UIEvent m_OnMet = new();
 }
 
 public struct TplRange { public float Min; public float Max; }

@@ -65,6 +65,13 @@ internal static class HttpTransport
             }
         });
 
+    /// <summary>
+    /// Sends a request as built and hands back the response whatever its status, for clients that read
+    /// status and headers themselves; transport errors and cancellation throw.
+    /// </summary>
+    public static Task<HttpResponseMessage> SendRawAsync(HttpRequestMessage request, HttpCompletionOption completion, CancellationToken cancel) =>
+        Client.SendAsync(request, completion, cancel);
+
     static bool IsUsableTimeout(TimeSpan timeout) =>
         timeout == Timeout.InfiniteTimeSpan || (timeout >= TimeSpan.Zero && timeout.TotalMilliseconds <= int.MaxValue - 1);
 

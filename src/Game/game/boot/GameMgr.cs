@@ -105,7 +105,7 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
     public void AuthicInit()
     {
         Stage = BootStage.Privacy;
-        CosMgr.Instance.Init(CosProjectType.other, Path.Combine(AppPaths.PersistentData, CloudProjectFolder), CosRegionType.CN);
+        CosMgr.Instance.Init(CosMgr.CosProjectName.other, Path.Combine(AppPaths.PersistentData, CloudProjectFolder), CosMgr.CosRegionType.CN);
         VSDK.Instance.Init();
         if (Platform.IsAndroid)
         {

@@ -22,13 +22,13 @@ public static class LoopbackTls
         return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
     }
 
+    /// <summary>A certificate check that accepts the test's certificate and nothing else.</summary>
+    public static bool Trusts(object sender, X509Certificate certificate, X509Chain chain, SslPolicyErrors errors) =>
+        certificate != null && certificate.GetCertHashString() == Certificate.GetCertHashString();
+
     // The test's own certificate and nothing else is trusted; the product keeps the platform's checks.
     public static void TrustTestCertificate() => HttpTransport.UseHandler(new SocketsHttpHandler
     {
-        SslOptions = new SslClientAuthenticationOptions
-        {
-            RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-                certificate != null && certificate.GetCertHashString() == Certificate.GetCertHashString(),
-        },
+        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = Trusts },
     });
 }

@@ -9,9 +9,16 @@ namespace Game.Tests.Foundation;
 /// <summary>What the stub saw of one request.</summary>
 public sealed record StubRequest(string Method, string Path, Dictionary<string, string> Headers, byte[] Body);
 
-/// <summary>How the stub answers: a status and body, or no answer at all until the client gives up.</summary>
+/// <summary>
+/// How the stub answers: a status and body, or no answer at all until the client gives up. An answer to
+/// HEAD sends no body; with <see cref="CutAfter"/> only that many body bytes go out before the connection closes.
+/// </summary>
 public sealed record StubAnswer(int Status, byte[] Body, bool Hang = false)
 {
+    /// <summary>Further response headers; a Content-Length given here replaces the body's.</summary>
+    public IReadOnlyDictionary<string, string> Headers { get; init; }
+    public int? CutAfter { get; init; }
+
     public static StubAnswer Ok(string body) => new(200, Encoding.UTF8.GetBytes(body));
     public static StubAnswer Error(int status) => new(status, Encoding.UTF8.GetBytes("error page"));
     public static readonly StubAnswer NoAnswer = new(0, null, true);
@@ -36,6 +43,8 @@ public sealed class StubServer : IDisposable
         listener.Start();
         _ = AcceptLoop();
     }
+
+    public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
     public string Url(string path) => $"{(certificate == null ? "http" : "https")}://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}{path}";
 
@@ -74,9 +83,17 @@ public sealed class StubServer : IDisposable
                     await Task.Delay(Timeout.Infinite, stop.Token);
                     return;
                 }
-                string head = $"HTTP/1.1 {reply.Status} {(HttpStatusCode)reply.Status}\r\nContent-Length: {reply.Body.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-                await stream.WriteAsync(reply.Body);
+                var head = new StringBuilder($"HTTP/1.1 {reply.Status} {(HttpStatusCode)reply.Status}\r\n");
+                bool length = false;
+                foreach (var (name, value) in reply.Headers ?? new Dictionary<string, string>())
+                {
+                    head.Append(name).Append(": ").Append(value).Append("\r\n");
+                    length |= name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase);
+                }
+                if (!length) head.Append("Content-Length: ").Append(reply.Body.Length).Append("\r\n");
+                head.Append("Connection: close\r\n\r\n");
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
+                if (request.Method != "HEAD") await stream.WriteAsync(reply.Body.AsMemory(0, Math.Min(reply.CutAfter ?? reply.Body.Length, reply.Body.Length)));
                 await stream.FlushAsync();
             }
             catch (Exception) { }

@@ -63,6 +63,9 @@ public abstract class ChapterTest : BootTest
         game = new HeadlessHost(W, H);
     }
 
+    /// <summary>The host of the run now going (a restart starts another).</summary>
+    protected HeadlessHost Run => game;
+
     protected new void Step(int frames = 1) => game.Step(frames);
 
     /// <summary>Steps frames until <paramref name="done"/> holds, giving bundle loads on workers the processor.</summary>

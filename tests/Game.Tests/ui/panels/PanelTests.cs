@@ -65,6 +65,8 @@ public class PanelTests : ChapterTest
         var before = new[] { "FX_EvA", "FX_EvB", "FX_EvC", "FX_EvR" }.ToDictionary(k => k, Value);
 
         Enter(0);
+        // An operation's chain goes on after a delayed call of 0 s: it is saved on the next frame.
+        Step(2);
 
         foreach (var (key, was) in before)
             Assert.Equal(key == runs ? "1" : was, Value(key));

@@ -137,7 +137,7 @@ public class PopUpTests : ChapterTest
     public void A_bag_pop_up_whose_operations_are_all_done_uses_its_item_up_when_it_closes(string id, bool operationDone, bool usedUp)
     {
         GameDataMgr._ChapterData.GetItem(id);
-        if (operationDone) Done("FX_NoteRead");
+        if (operationDone) Done(id + "Read");
         var pop = OpenBagPop(id);
         Assert.Same(Root.m_BagPopParent, pop.Transform.Parent);
         Assert.True(Root.m_BagPopMask.ActiveSelf && Root.m_BagPopClose.ActiveSelf && PopMgr.isOpenItemPop);

@@ -42,4 +42,11 @@ public sealed class BagCompoundGetItem : Behaviour
         _getCall?.Invoke();
         GameObject.SetActiveSafe(false);
     }
+
+    // The light turns only while the overlay shows.
+    protected override void OnDisable()
+    {
+        m_LightTween?.Kill();
+        m_LightTween = null;
+    }
 }

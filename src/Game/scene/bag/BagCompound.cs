@@ -56,7 +56,7 @@ public sealed class BagCompound : Behaviour
             if (_3rdBagItem != Item)
             {
                 _2sdBagItem = Item;
-                ShowPlace(_2sdIcon, _2sdUnselectIcon, Item);
+                Show2sdItem();
                 Item.ShowChooseCompound();
                 return true;
             }
@@ -67,7 +67,7 @@ public sealed class BagCompound : Behaviour
         {
             _3rdBagItem = Item;
             Item.ShowChooseCompound();
-            ShowPlace(_3rdIcon, _3rdUnselectIcon, Item);
+            Show3rdItem();
             return true;
         }
         else if (_3rdBagItem == Item) Remove3rdItem();
@@ -114,11 +114,35 @@ public sealed class BagCompound : Behaviour
             return;
         }
         var row = mainItemInfo.m_Info;
+        if (!ResultsHaveRows(row))
+        {
+            UIRoot.Instance?.ShowTop("Common_1067");
+            return;
+        }
         if (_CompoundGetItem.IsAlive()) _CompoundGetItem.ShowGetItem(row.CompoundName, CompoundComplete);
         GameObject.SetActiveSafe(false);
     }
 
-    /// <summary>0: the places are not filled; 1: wrong ingredients; 2: the recipe matches.</summary>
+    /// <summary>
+    /// Whether the result and every extra item have a row in the item table. A combination without
+    /// them would use up its ingredients and give nothing, so it is refused (and logged) instead.
+    /// </summary>
+    static bool ResultsHaveRows(BagItemCfgsItem recipe)
+    {
+        var table = GameDataMgr.BagItemCfgs;
+        foreach (string id in new[] { recipe.CompoundName }.Concat(recipe.CompoundExtraGetItem ?? new List<string>()))
+        {
+            if (table?.GetConfig(id ?? "") != null) continue;
+            Log.e("BagCompound: \"" + recipe.ID + "\" combines into \"" + id + "\", which has no row in the item table; nothing is combined");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// 0: the places are not filled (or the recipe has neither one nor two ingredients); 1: wrong
+    /// ingredients; 2: the recipe matches. Two ingredients match as a set, in either order.
+    /// </summary>
     public int isCompound()
     {
         var recipe = Recipe;
@@ -129,8 +153,8 @@ public sealed class BagCompound : Behaviour
                 return _2sdBagItem.m_Info.ID == recipe[0] ? 2 : 1;
             case 2:
                 if (_2sdBagItem?.m_Info == null || _3rdBagItem?.m_Info == null) return 0;
-                int matches = recipe.Count(id => id == _2sdBagItem.m_Info.ID) + recipe.Count(id => id == _3rdBagItem.m_Info.ID);
-                return matches == 2 ? 2 : 1;
+                var chosen = new[] { _2sdBagItem.m_Info.ID, _3rdBagItem.m_Info.ID }.Order(StringComparer.Ordinal);
+                return chosen.SequenceEqual(recipe.Order(StringComparer.Ordinal)) ? 2 : 1;
             default:
                 return 0;
         }
@@ -154,6 +178,7 @@ public sealed class BagCompound : Behaviour
             Log.e("BagCompound: no bag window to combine in");
             return;
         }
+        if (!ResultsHaveRows(info)) return;
         foreach (string id in info.NeedChildItem ?? new List<string>()) bag.DeleteItem(id, true);
         bag.DeleteItem(info.ID, true);
         bag.GetItem(info.CompoundName, true, true);
@@ -180,6 +205,10 @@ public sealed class BagCompound : Behaviour
         if (_3rdIcon.IsAlive()) _3rdIcon.InVisiable();
         _3rdBagItem = null;
     }
+
+    void Show2sdItem() => ShowPlace(_2sdIcon, _2sdUnselectIcon, _2sdBagItem);
+
+    void Show3rdItem() => ShowPlace(_3rdIcon, _3rdUnselectIcon, _3rdBagItem);
 
     void Remove2sdItem()
     {
