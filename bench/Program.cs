@@ -13,8 +13,6 @@ public sealed record Benchmark(string Name, string Unit, Func<double> Run, bool 
 public static class Program
 {
     // Measured once per run, so the ratio compares the same two figures that are printed.
-    static readonly Lazy<UiScene.FrameCost> windowFrame = new(() => UiScene.MeasureFrame(300));
-    static readonly Lazy<double> bareFrame = new(() => BareRaylibLoop.Measure(300));
     static readonly Lazy<UiScene.FrameCost> headlessFrame = new(() => UiScene.MeasureHeadlessFrame(1000));
 
     public static readonly List<Benchmark> All = new()
@@ -27,10 +25,10 @@ public static class Program
         new("startup-logo-animation", "ms", () => StartupTime.Result.LogoAnimation, NeedsWindow: true),
         new("startup-game", "ms", () => StartupTime.Result.GameStart, NeedsWindow: true),
         new("startup-game-over-logo", "ms", () => StartupTime.Result.GameStartOverLogo, NeedsWindow: true),
-        new("frame-window", "ms/frame", () => windowFrame.Value.Milliseconds, NeedsWindow: true),
-        new("frame-window-allocated", "B/frame", () => windowFrame.Value.AllocatedBytes, NeedsWindow: true),
-        new("frame-raylib-bare", "ms/frame", () => bareFrame.Value, NeedsWindow: true),
-        new("frame-window-vs-bare", "ratio", () => windowFrame.Value.Milliseconds / bareFrame.Value, NeedsWindow: true),
+        new("frame-window", "ms/frame", () => WindowFrames.Result.Window, NeedsWindow: true),
+        new("frame-window-allocated", "B/frame", () => WindowFrames.Result.AllocatedBytes, NeedsWindow: true),
+        new("frame-raylib-bare", "ms/frame", () => WindowFrames.Result.Bare, NeedsWindow: true),
+        new("frame-window-vs-bare", "ratio", () => WindowFrames.Result.Ratio, NeedsWindow: true),
         // After the window figures: its allocations leave glibc's heap tuned so that Mesa's
         // software rasteriser then faults its frame buffers in again every frame.
         new("frame-headless", "ms/frame", () => headlessFrame.Value.Milliseconds),
@@ -48,6 +46,9 @@ public static class Program
         new("chapter-open-peak-memory", "MB", () => ChapterOpen.Result.PeakMegabytes),
         new("scene-frame", "ms/frame", () => SceneFrame.Result.Scene),
         new("scene-frame-empty", "ms/frame", () => SceneFrame.Result.Empty),
+        new("play-frames", "frames", () => PlayWalkthrough.Result.Frames),
+        new("play-frames-per-second", "frames/s", () => PlayWalkthrough.Result.FramesPerSecond),
+        new("play-heaviest-frame", "ms", () => PlayWalkthrough.Result.HeaviestMs),
     };
 
     public static int Main(string[] args)

@@ -45,12 +45,12 @@ public static class StartupTime
             finally { Directory.Delete(data, true); }
             bare.Add(Launch(Environment.ProcessPath, BenchArguments(BareRaylibLoop.FirstFrameArgument))[FirstFrameLine]);
         }
-        double Median(Func<Dictionary<string, double>, double> f) => Middle(runs.Select(f));
+        double Median(Func<Dictionary<string, double>, double> f) => Stats.Median(runs.Select(f));
         double At(Dictionary<string, double> r, string line) =>
             r.TryGetValue(line, out double t) ? t : throw new InvalidOperationException($"the game never logged \"{line}\"");
         return new Figures(
             FirstFrame: Median(r => At(r, FirstFrameLine)),
-            BareFirstFrame: Middle(bare),
+            BareFirstFrame: Stats.Median(bare),
             LogoStart: Median(r => At(r, LogoStarted)),
             LogoAnimation: Median(r => At(r, LogoShown) - At(r, LogoStarted) + At(r, LogoRemoved) - At(r, LogoRemoval)),
             GameStart: Median(r => At(r, GameStarted)));
@@ -115,9 +115,4 @@ public static class StartupTime
         return File.Exists(program) ? program : throw new FileNotFoundException("the published game has no program: " + program);
     }
 
-    static double Middle(IEnumerable<double> values)
-    {
-        var s = values.OrderBy(v => v).ToArray();
-        return s[s.Length / 2];
-    }
 }

@@ -15,12 +15,18 @@ public sealed class GameOptions
     public string DataDir { get; private set; }
     /// <summary>A language column of the text table, in the table's spelling.</summary>
     public string Language { get; private set; }
+    /// <summary>A walkthrough to play (a developer option): the run ends when it has passed or failed.</summary>
+    public string Play { get; private set; }
+    /// <summary>Press at random with this seed for <see cref="Frames"/> frames and report soft-locks (a developer option).</summary>
+    public int? Chaos { get; private set; }
+    /// <summary>Where a walkthrough's screenshot steps write; the current folder when not given.</summary>
+    public string Shots { get; private set; }
     /// <summary>Print <see cref="Help"/> and quit.</summary>
     public bool ShowHelp { get; private set; }
 
     /// <summary>The one-line form, printed after a mistake on the command line.</summary>
     public const string Usage =
-        "usage: TwinWells [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--language NAME] [--help]";
+        "usage: TwinWells [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--language NAME] [--play FILE [--shots DIR] | --chaos SEED --frames N] [--help]";
 
     /// <summary>What <c>--help</c> prints.</summary>
     public static string Help => string.Join("\n",
@@ -33,6 +39,9 @@ public sealed class GameOptions
         $"  --screenshot FILE  save the last frame before quitting, as {PictureFile.Names} (needs a window)",
         $"  --data-dir DIR     the folder for saves, settings and the log (also ${AppPaths.DataDirEnvVar})",
         $"  --language NAME    the language at start: {string.Join(", ", LanguageCfg.Languages)}",
+        "  --play FILE        play a walkthrough (steps, one a line); exit 0 when every step passed, 3 naming the step that failed",
+        "  --shots DIR        where the walkthrough's screenshot steps write (default: the current folder)",
+        "  --chaos SEED       press at random for --frames N frames; exit 3 when touch stayed blocked over 10 s with nothing running",
         "  --help             print this and quit");
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the player.</summary>
@@ -70,9 +79,20 @@ public sealed class GameOptions
                     o.Language = LanguageCfg.Languages.FirstOrDefault(l => string.Equals(l, name, StringComparison.OrdinalIgnoreCase))
                         ?? throw new ArgumentException($"'{name}' is not a language; the languages are {string.Join(", ", LanguageCfg.Languages)}");
                     break;
+                case "--play": o.Play = Value(); break;
+                case "--shots": o.Shots = Value(); break;
+                case "--chaos":
+                    string seed = Value();
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int chaos))
+                        throw new ArgumentException($"--chaos takes a whole number as its seed, not '{seed}'");
+                    o.Chaos = chaos;
+                    break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (o.Play != null && o.Chaos != null) throw new ArgumentException("--play and --chaos are two different runs: choose one");
+        if (o.Chaos != null && o.Frames == null) throw new ArgumentException("--chaos needs --frames N: how long to press at random");
+        if (o.Shots != null && o.Play == null) throw new ArgumentException("--shots names where a walkthrough's screenshots go: it needs --play");
         if (o.Screenshot != null && o.Headless)
             throw new ArgumentException("--screenshot needs a window; the headless back end draws nothing");
         return o;

@@ -53,8 +53,22 @@ public static class Program
         finally { Log.CloseFile(); }
     }
 
+    /// <summary>Exit code of a walkthrough that failed or a chaos run that found a soft-lock.</summary>
+    public const int PlayFailed = 3;
+
     static int Run(GameOptions options)
     {
+        Walkthrough walk = null;
+        if (options.Play != null)
+        {
+            try { walk = Walkthrough.Load(options.Play); }
+            catch (FormatException e)
+            {
+                Log.Error(e.Message);
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
         // The first scene is read and planned on a worker while the window opens (most of a start-up's
         // first use of code, so of its compiling, happens there).
         var firstScene = Task.Run(() =>
@@ -64,8 +78,10 @@ public static class Program
             return template;
         });
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        // A play-through drives the pointer itself, through the same input path as the mouse.
+        var scripted = walk != null || options.Chaos != null ? new ScriptedPointer(backend) : null;
         EngineHost opened;
-        try { opened = new EngineHost(backend) { FixedDeltaTime = options.Headless ? 1.0 / 60 : null }; }
+        try { opened = new EngineHost((IPlatformBackend)scripted ?? backend) { FixedDeltaTime = options.Headless ? 1.0 / 60 : null }; }
         catch (InvalidOperationException e) when (!options.Headless)
         {
             // No window to be had (no display, no GL): a message for the player, not a stack.
@@ -84,10 +100,16 @@ public static class Program
             return 1;
         }
         Log.Info($"{Info.Title} started ({(options.Headless ? "headless" : "window")}), data in {AppPaths.PersistentData}");
+        var player = walk == null ? null
+            : new WalkthroughPlayer(walk, scripted, options.Headless ? null : file => SaveNextFrame(host, file), options.Shots);
+        var chaos = options.Chaos is int seed ? new ChaosPlayer(seed, scripted) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         DateTime started = DateTime.UtcNow;
+        bool windowClosed = false;
         for (int frame = 1; ; frame++)
         {
+            if (player != null && !player.Advance()) break;
+            chaos?.Advance();
             bool last = frame == options.Frames;
             IDisposable shot = null;
             // The renderer writes the picture once this frame's drawing has ended.
@@ -95,8 +117,11 @@ public static class Program
                 shot = host.AddHook(FramePhase.Draw, () => host.Renderer.SaveScreenshot(options.Screenshot), int.MaxValue);
             bool running = host.Step();
             shot?.Dispose();
+            if (!running) windowClosed = true;
             if (!running || last) break;
-            if (options.Headless) WaitForFrameSlot(clock, frame);
+            if (!options.Headless) continue;
+            if (scripted == null) WaitForFrameSlot(clock, frame);
+            else WhileLoading();
         }
         // The renderer has said why when it failed; a run asked for a picture fails without one.
         if (options.Screenshot != null && !(File.Exists(options.Screenshot) && File.GetLastWriteTimeUtc(options.Screenshot) >= started))
@@ -104,7 +129,59 @@ public static class Program
             Log.Error($"no screenshot was saved to {options.Screenshot}");
             return 1;
         }
+        if (player != null) return Report(player, windowClosed, options.Frames);
+        if (chaos != null) return Report(chaos);
         return 0;
+    }
+
+    static int Report(WalkthroughPlayer player, bool windowClosed, int? frames)
+    {
+        if (!player.Finished) player.Stop(windowClosed ? "the game ended before the walkthrough did" : $"not done after {frames} frames");
+        if (player.Passed)
+        {
+            string passed = $"walkthrough passed: {player.StepIndex} steps";
+            Log.Info(passed);
+            Console.Out.WriteLine(passed);
+            return 0;
+        }
+        Log.Error("walkthrough failed: " + player.Failure);
+        Console.Error.WriteLine("walkthrough failed: " + player.Failure);
+        return PlayFailed;
+    }
+
+    static int Report(ChaosPlayer chaos)
+    {
+        chaos.Watch.Close();
+        string summary = $"chaos: {chaos.Presses} presses, {chaos.Watch.Found.Count} soft-lock{(chaos.Watch.Found.Count == 1 ? "" : "s")}";
+        Log.Info(summary);
+        Console.Out.WriteLine(summary);
+        foreach (string found in chaos.Watch.Found)
+        {
+            Log.Error("soft-lock " + found);
+            Console.Error.WriteLine("soft-lock " + found);
+        }
+        return chaos.Watch.Found.Count == 0 ? 0 : PlayFailed;
+    }
+
+    /// <summary>Saves the next frame's picture once it has been drawn.</summary>
+    static void SaveNextFrame(EngineHost host, string file)
+    {
+        IDisposable hook = null;
+        hook = host.AddHook(FramePhase.Draw, () =>
+        {
+            host.Renderer.SaveScreenshot(file);
+            hook?.Dispose();
+        }, int.MaxValue);
+    }
+
+    /// <summary>
+    /// A headless play-through runs its frames as fast as they come, but while bundles open on workers
+    /// (in real time) a frame takes at least its real-time slot, so that waiting steps do not run out
+    /// of game time before a load could end.
+    /// </summary>
+    static void WhileLoading()
+    {
+        if (MainThread.BusyWorkers > 0 || Vorlune.Asset.ABMgr.IsAnyLoading()) Thread.Sleep(1000 / Math.Max(1, Engine.Time.TargetFrameRate));
     }
 
     /// <summary>

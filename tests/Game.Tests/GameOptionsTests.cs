@@ -17,6 +17,10 @@ public class GameOptionsTests
         Assert.True(GameOptions.Parse(new[] { "--headless" }).Headless);
         Assert.True(GameOptions.Parse(new[] { "--help" }).ShowHelp);
         Assert.True(GameOptions.Parse(new[] { "-h" }).ShowHelp);
+        var play = GameOptions.Parse(new[] { "--play", "walk.txt", "--shots", "shots" });
+        Assert.Equal(("walk.txt", "shots", (int?)null), (play.Play, play.Shots, play.Chaos));
+        var chaos = GameOptions.Parse(new[] { "--chaos", "-7", "--frames", "200", "--headless" });
+        Assert.Equal((-7, 200, (string)null), (chaos.Chaos, chaos.Frames, chaos.Play));
     }
 
     [Theory]
@@ -45,6 +49,11 @@ public class GameOptionsTests
     [InlineData("--screenshot shot")]
     [InlineData("--screenshot shot.gif")]
     [InlineData("--language Klingon")]
+    [InlineData("--play")]
+    [InlineData("--chaos 3")]
+    [InlineData("--chaos x --frames 10")]
+    [InlineData("--play w.txt --chaos 1 --frames 10")]
+    [InlineData("--shots dir")]
     public void RejectsBadArguments(string line)
     {
         var e = Assert.Throws<ArgumentException>(() => GameOptions.Parse(line.Split(' ')));

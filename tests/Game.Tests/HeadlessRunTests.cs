@@ -35,11 +35,14 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(started >= 0, log);
         // Nothing configures cloud save: the game is offline and says so once.
         Assert.Single(log.Split('\n'), l => l.Contains("cloud save is offline"));
+        // Nor does anything configure a real-name relay: the game runs as an international build and says why, once.
+        Assert.Single(log.Split('\n'), l => l.Contains("real-name verification is off"));
         // A clean start warns of nothing: every table, bundle and picture start-up needs is there. What
         // follows is the prologue, whose chapter content is not shipped yet.
         string startUp = log[..started];
-        // The one warning is the version line, which the SDK writes as a warning.
-        Assert.DoesNotContain(startUp.Split('\n'), l => l.Contains("[warn]") && !l.Contains("====版本:"));
+        // The warnings are the version line, which the SDK writes as a warning, and the analytics start of
+        // the placeholder identity saying that no analytics service is configured.
+        Assert.DoesNotContain(startUp.Split('\n'), l => l.Contains("[warn]") && !l.Contains("====版本:") && !l.Contains("TalkingData 未配置"));
         Assert.DoesNotContain("[error]", startUp);
     }
 

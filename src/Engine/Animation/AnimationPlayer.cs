@@ -83,6 +83,8 @@ public sealed class AnimationPlayer : Behaviour, IAnimated
     protected internal override void OnEnable() => AnimationSystem.Register(this);
     protected internal override void OnDisable() => AnimationSystem.Unregister(this);
 
+    bool IAnimated.IsRunning => IsActiveAndEnabled && current?.Playback is { } p && !p.Clip.IsLooping && current.Speed > 0;
+
     void IAnimated.Advance(float deltaTime)
     {
         if (!IsActiveAndEnabled || current?.Playback == null) return;

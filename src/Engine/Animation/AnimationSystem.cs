@@ -4,6 +4,8 @@ namespace Engine.Animation;
 internal interface IAnimated
 {
     void Advance(float deltaTime);
+    /// <summary>Playing a one-shot clip that has not reached its end, at a speed above 0.</summary>
+    bool IsRunning { get; }
 }
 
 /// <summary>
@@ -27,6 +29,19 @@ public static class AnimationSystem
         hookedHost = null;
         players.Clear();
     });
+
+    /// <summary>
+    /// Whether an enabled animator or animation player is playing a one-shot clip toward its end.
+    /// Looping clips and frozen (speed 0) ones do not count: nothing they do ends by itself.
+    /// </summary>
+    public static bool AnyRunning
+    {
+        get
+        {
+            foreach (var p in players) if (p.IsRunning) return true;
+            return false;
+        }
+    }
 
     internal static void Register(IAnimated player)
     {

@@ -102,6 +102,9 @@ public sealed class Animator : Behaviour, IAnimated
 
     protected internal override void OnDisable() => AnimationSystem.Unregister(this);
 
+    bool IAnimated.IsRunning =>
+        IsActiveAndEnabled && playback != null && !playback.Ended && !playback.Superseded && !state.Clip.IsLooping && speed * state.Speed > 0;
+
     void IAnimated.Advance(float deltaTime)
     {
         if (!IsActiveAndEnabled || playback == null) return;

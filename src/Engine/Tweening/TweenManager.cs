@@ -51,6 +51,16 @@ internal sealed class TweenManager
         }
     }
 
+    internal int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in tweens) if (!t.IsNested && t.IsPlaying && t.Loops >= 0) n++;
+            return n;
+        }
+    }
+
     internal void Add(Tween tween) => tweens.Add(tween);
 
     /// <summary>Advances every tween by the frame's time (scaled or real, per tween).</summary>

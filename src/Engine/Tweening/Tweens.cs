@@ -60,6 +60,9 @@ public static class Tweens
     /// <summary>Number of live top-level tweens.</summary>
     public static int ActiveCount => TweenManager.Existing?.Count ?? 0;
 
+    /// <summary>Number of top-level tweens playing toward an end (paused ones and endless loops left out).</summary>
+    public static int RunningCount => TweenManager.Existing?.RunningCount ?? 0;
+
     public static bool IsTweening(object target)
     {
         foreach (var t in Find(target)) if (t.IsPlaying) return true;

@@ -287,4 +287,28 @@ public class AnimationTests : EngineTest
         Step(30);
         Assert.Equal(50, child.Transform.AnchoredPosition.X, 1);
     }
+
+    [Fact]
+    public void Only_a_one_shot_clip_on_its_way_to_its_end_counts_as_running()
+    {
+        var a = MakeAnimator(Slide(name: "show"), Slide(WrapMode.Loop, "idle"));
+        Step(1);
+        Assert.True(AnimationSystem.AnyRunning);
+        a.Speed = 0;
+        Assert.False(AnimationSystem.AnyRunning);
+        a.Speed = 1;
+        Step(90);
+        Assert.False(AnimationSystem.AnyRunning);
+        a.Play("idle");
+        Step(1);
+        Assert.False(AnimationSystem.AnyRunning);
+        // Tweens count alike: an endless loop and a paused tween never end by themselves.
+        var endless = child.Transform.TweenAnchoredPositionX(-500, 1).SetLoops(-1);
+        var paused = child.Transform.TweenAnchoredPositionY(-500, 1).Paused();
+        Assert.Equal(0, Tweens.RunningCount);
+        child.Transform.TweenScale(2, 1);
+        Assert.Equal(1, Tweens.RunningCount);
+        endless.Kill();
+        paused.Kill();
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.UI;
+using Game;
 
 namespace Engine.Tests.UI;
 

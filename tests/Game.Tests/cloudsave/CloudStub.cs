@@ -1,6 +1,4 @@
 using System.Net;
-using System.Net.Security;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -92,24 +90,7 @@ public sealed class CloudStub : IDisposable
     };
 
     /// <summary>A handler that sends port 443 to the TLS server and everything else to the plain one, trusting only the test certificate.</summary>
-    public HttpMessageHandler Handler() => new SocketsHttpHandler
-    {
-        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = LoopbackTls.Trusts },
-        ConnectCallback = async (context, cancel) =>
-        {
-            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-            try
-            {
-                await socket.ConnectAsync(IPAddress.Loopback, context.DnsEndPoint.Port == 443 ? tls.Port : plain.Port, cancel);
-                return new NetworkStream(socket, ownsSocket: true);
-            }
-            catch
-            {
-                socket.Dispose();
-                throw;
-            }
-        },
-    };
+    public HttpMessageHandler Handler() => LoopbackTls.RoutedHandler(port => port == 443 ? tls.Port : plain.Port);
 
     /// <summary>The stored object's bytes; none when there is no such object.</summary>
     public byte[] Object(string bucket, string key)

@@ -133,7 +133,7 @@ public sealed class BlockerPropertyTests : ChapterTest
                 }
                 var part = ScenePath.Find("@Jigsaw_P" + (kind - 1)).GetComponent<JigsawPart>();
                 var camera = part.GameObject.GetComponentInParent<Canvas>().RootCanvas.Camera;
-                var from = TestSupport.HeadlessHost.ScreenCentre(part.Transform, camera);
+                var from = global::Game.PointerPress.ScreenCentre(part.Transform, camera);
                 var world = Vector3.Transform(new Vector3(part.Transform.Rect.Center + new Vector2(dx, dy), 0), part.Transform.LocalToWorld);
                 Run.Drag(from, RectTransformUtility.WorldToScreenPoint(camera, world), 10);
             }

@@ -173,7 +173,7 @@ public sealed class LockSceneTests : ChapterTest
     {
         var part = ScenePath.Find(path).Transform;
         var camera = part.GameObject.GetComponentInParent<Canvas>().RootCanvas.Camera;
-        var from = TestSupport.HeadlessHost.ScreenCentre(part, camera);
+        var from = global::Game.PointerPress.ScreenCentre(part, camera);
         var world = Vector3.Transform(new Vector3(part.Rect.Center + by, 0), part.LocalToWorld);
         var to = RectTransformUtility.WorldToScreenPoint(camera, world);
         Run.Drag(from, to, 60);
@@ -240,7 +240,7 @@ public sealed class LockSceneTests : ChapterTest
     {
         var slot = Window_Main.GetWindow().GetItemByID(item);
         var trigger = slot.m_Trigger.RectTransform;
-        var at = TestSupport.HeadlessHost.ScreenCentre(trigger, trigger.GameObject.GetComponentInParent<Canvas>().RootCanvas.Camera);
+        var at = global::Game.PointerPress.ScreenCentre(trigger, trigger.GameObject.GetComponentInParent<Canvas>().RootCanvas.Camera);
         Run.Click(at.X, at.Y);
     }
 }

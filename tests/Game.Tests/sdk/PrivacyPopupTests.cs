@@ -38,6 +38,7 @@ public class PrivacyPopupTests : SdkTest
     [Fact]
     public void Refusing_shows_the_toast_each_time_and_the_pop_up_stays()
     {
+        RealName.RelaySettings.Configure(Settings); // a build that verifies players asks for the terms
         Authentication_Flow.ShowPrivacyPop(() => closed++, null);
         Step();
         var pop = Pop_PermissionsRequest.instance;

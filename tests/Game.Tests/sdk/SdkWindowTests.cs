@@ -25,6 +25,8 @@ public sealed class SdkWindowTests : SdkTest
             string shot = Path.Combine(Folder, $"ui-Pop_PermissionsRequest-{language}.png");
             File.Delete(shot);
             string data = Path.Combine(DataDir, "first-start-" + language);
+            // A build that verifies players asks for the privacy terms first.
+            RealName.RelaySettings.WriteTo(data);
             var psi = new ProcessStartInfo("dotnet")
             {
                 ArgumentList = { Path.Combine(SourceTree.GameOutput, "TwinWells.dll"), "--frames", "30", "--screenshot", shot, "--data-dir", data, "--language", language },

@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Gui;
 using Engine.Platform;
 using Engine.UI;
+using Game;
 
 namespace TestSupport;
 
@@ -12,7 +14,7 @@ namespace TestSupport;
 /// pointer driven in screen pixels (origin bottom-left, y up) through the real input path: the
 /// back end's input, the event system, the canvases' raycasters and whatever blocks them.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IPointer, IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
 
@@ -81,57 +83,30 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Presses the object at <paramref name="path"/> (<c>@Panel/Door</c>) at the centre of its
-    /// rectangle on screen, through the real pointer path. Fails, naming the reason, when the object is
-    /// switched off, off the screen, has nothing there that takes the pointer, or is covered by
-    /// another object (a blocker, a window, a pop-up), which is then named.
+    /// rectangle on screen, through the real pointer path (the game's <see cref="PointerPress"/>, which
+    /// its walkthrough player uses too). Fails, naming the reason, when the object is switched off,
+    /// off the screen, has nothing there that takes the pointer, or is covered by another object (a
+    /// blocker, a window, a pop-up), which is then named.
     /// </summary>
     public GameObject Press(string path)
     {
         var target = ScenePath.Find(path);
-        // A frame first, so that layout and the event system are current.
-        Step();
-        var centre = PointAt(target, path);
-        PointerAt(centre.X, centre.Y); Step();
-        Button(true); Step();
-        var pressed = EventSystem.Current?.Pointer.RawPointerPress;
-        Button(false); Step();
-        if (GuiSystem.PointerUsedThisFrame || (pressed != null && pressed != target && !pressed.Transform.IsChildOf(target.Transform)))
-            throw new PointerBlockedException($"{path}: the press at {Format(centre)} went to {ScenePath.Of(pressed)} instead");
+        Run(PointerPress.Press(target, path, this));
         return target;
     }
 
-    /// <summary>Where a press of <paramref name="target"/> goes in, checked to reach it: the centre of its rectangle on screen.</summary>
-    Vector2 PointAt(GameObject target, string path)
+    /// <summary>Runs a pointer routine (the game's <see cref="Routine"/> form: nested routines run in place), a frame per step.</summary>
+    public void Run(IEnumerator routine)
     {
-        if (!target.ActiveInHierarchy) throw new PointerBlockedException($"{path}: {ScenePath.Of(target)} is switched off");
-        var canvas = target.GetComponentInParent<Canvas>()?.RootCanvas;
-        if (canvas == null) throw new PointerBlockedException($"{path}: {ScenePath.Of(target)} is on no canvas");
-        var centre = ScreenCentre(target.Transform, canvas.Camera);
-        if (centre.X < 0 || centre.Y < 0 || centre.X > Width || centre.Y > Height)
-            throw new PointerBlockedException($"{path}: its centre {Format(centre)} is off the {Width}x{Height} screen");
-
-        var events = EventSystem.Current ?? throw new PointerBlockedException($"{path}: the scene has no event system");
-        var hits = new List<RaycastResult>();
-        events.Raycast(new PointerEventData { Position = centre }, hits);
-        var hit = hits.Count > 0 ? hits[0].GameObject : null;
-        if (hit == null)
-            throw new PointerBlockedException($"{path}: nothing at its centre {Format(centre)} takes the pointer (no raycast target there, or one switched off or blocked by a group)");
-        if (hit != target && !hit.Transform.IsChildOf(target.Transform))
-            throw new PointerBlockedException($"{path}: covered by {ScenePath.Of(hit)} at {Format(centre)}");
-        return centre;
+        var run = new Routine(routine);
+        while (run.Next()) Step();
     }
+
+    void IPointer.Move(Vector2 screen) => PointerAt(screen.X, screen.Y);
 
     /// <summary>The screen point of the centre of <paramref name="rect"/> seen through <paramref name="camera"/> (null: screen overlay).</summary>
-    public static Vector2 ScreenCentre(RectTransform rect, UICamera camera)
-    {
-        var world = Vector3.Transform(new Vector3(rect.Rect.Center, 0), rect.LocalToWorld);
-        return RectTransformUtility.WorldToScreenPoint(camera, world);
-    }
-
-    static string Format(Vector2 p) => FormattableString.Invariant($"({p.X:0.#}, {p.Y:0.#})");
+    public static Vector2 ScreenCentre(RectTransform rect, UICamera camera) => PointerPress.ScreenCentre(rect, camera);
 
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>A press that could not reach the object it was meant for.</summary>
-public sealed class PointerBlockedException(string message) : Exception(message);

@@ -100,7 +100,14 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         Log.Init();
     }
 
-    protected override void Start() => AuthicInit();
+    protected override void Start()
+    {
+        AfterFirstSceneLoaded();
+        AuthicInit();
+    }
+
+    /// <summary>What runs once the first scene's objects all exist: the fetch of the real-name settings.</summary>
+    static void AfterFirstSceneLoaded() => AuthenticationAsset.OnAfterSceneLoadRuntimeMethod();
 
     public void AuthicInit()
     {

@@ -119,6 +119,13 @@ public sealed class GameRoot : Behaviour
     /// <summary>The pop-up layer's close button.</summary>
     public void Btn_ClosePop() => PopMgr.Instance.ClosePop();
 
-    /// <summary>The bag-pop layer's close button.</summary>
-    public void Btn_CloseBagPop() => PopMgr.Instance.CloseBagPop();
+    /// <summary>The bag-pop layer's close button: the bag pop-up closes and the bag lets go of the item it showed.</summary>
+    public void Btn_CloseBagPop()
+    {
+        PopMgr.Instance.CloseBagPop();
+        var bag = Window_Main.GetWindow();
+        if (!bag.IsAlive()) return;
+        bag.HideGoodsBtn();
+        bag.UnSelect(null);
+    }
 }

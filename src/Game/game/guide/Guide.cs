@@ -13,7 +13,7 @@ namespace Game;
 /// pointing at it. It takes every pointer event first and lets through only a tap (or, on a drag step,
 /// a drag) inside the hole, which it hands to the object right under it; every other tap is swallowed.
 /// </summary>
-public sealed class Guide : Behaviour, IPointerClickHandler, IDragHandler, IEndDragHandler, IBeginDragHandler
+public sealed class Guide : Behaviour, IPointerClickHandler, IDragHandler, IEndDragHandler, IBeginDragHandler, IPassesPointer
 {
     const string CenterProperty = "_Center";
     const string RadiusProperty = "_Silder";
@@ -154,15 +154,25 @@ public sealed class Guide : Behaviour, IPointerClickHandler, IDragHandler, IEndD
     /// </summary>
     public GameObject PassClickEvent(PointerEventData data, Action<GameObject, PointerEventData> handler)
     {
+        var go = Under(data.Position);
+        if (go != null) handler?.Invoke(go, data);
+        return go;
+    }
+
+    /// <summary>The object right under the overlay at a screen point, or null.</summary>
+    GameObject Under(Vector2 screen)
+    {
         var events = EventSystem.Current;
         if (events == null) return null;
-        foreach (var hit in events.RaycastAll(data.Position))
+        foreach (var hit in events.RaycastAll(screen))
         {
             var go = hit.GameObject;
-            if (!go.IsAlive() || go.Transform.IsChildOf(Transform)) continue;
-            handler?.Invoke(go, data);
-            return go;
+            if (go.IsAlive() && !go.Transform.IsChildOf(Transform)) return go;
         }
         return null;
     }
+
+    /// <summary>A tap step hands a tap inside the hole to the object under it; everything else stays with the overlay.</summary>
+    public GameObject PassesTo(Vector2 screen) =>
+        m_GuideType == 0 && ChargeEventIn(screen.X, screen.Y) ? Under(screen) : null;
 }

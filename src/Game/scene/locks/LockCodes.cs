@@ -45,6 +45,12 @@ public class RandomLockComponent : Behaviour
 
     public void Init()
     {
+        // Outside a chapter (a template built on its own) there is no code to show, and nothing is wrong.
+        if (!string.IsNullOrEmpty(m_LockKeyID) && !ChapterMgr.nowChapter.IsAlive())
+        {
+            Log.w(GameObject.Name + ": no chapter is open, so the clue of \"" + m_LockKeyID + "\" shows no code");
+            return;
+        }
         GetRandomKey(m_LockKeyID);
         InitImg();
     }

@@ -120,9 +120,10 @@ public class BootChainTests : BootTest
     }
 
     [Fact]
-    public void A_first_start_asks_for_the_privacy_terms_and_goes_on_only_once_they_are_accepted()
+    public void A_first_start_asks_for_the_privacy_terms_and_goes_on_to_the_verification_form_only_once_they_are_accepted()
     {
         UseBuild(false);
+        RealName.RelaySettings.Use();
         Prefs.DeleteKey("IsAgreement");
         GameMgr.StartLanguage = "ChineseSimplified";
         try
@@ -147,12 +148,16 @@ public class BootChainTests : BootTest
             Assert.Equal(1, Prefs.GetInt("GamePrivacyOk"));
             Assert.False(pop.IsAlive());
             var clock = Stopwatch.StartNew();
-            while (boot.Stage is not (BootStage.Started or BootStage.Failed) && clock.Elapsed < BootLimit)
+            while (!Pop_Authentication.instance.IsAlive() && boot.Stage != BootStage.Failed && clock.Elapsed < BootLimit)
             {
                 Host.Step();
                 Thread.Sleep(1);
             }
-            Assert.Equal(BootStage.Started, boot.Stage);
+            // After the logo the verification form opens; it has no way out but a successful check.
+            Assert.Equal(BootStage.RealName, boot.Stage);
+            Assert.True(Pop_Authentication.instance.IsAlive(), "no verification form after the logo");
+            Step(120);
+            Assert.Equal(BootStage.RealName, boot.Stage);
         }
         finally { GameMgr.StartLanguage = null; }
     }

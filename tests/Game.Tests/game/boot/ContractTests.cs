@@ -59,7 +59,7 @@ public class ContractTests : BootTest
     }
 
     [Fact]
-    public void With_the_agreement_stored_the_privacy_step_and_the_real_name_chain_each_call_back_once()
+    public void Without_a_relay_the_privacy_step_and_the_real_name_chain_each_call_back_once_as_in_an_international_build()
     {
         int privacy = 0, realName = 0;
         AuthData.SaveAgreement("1");
@@ -67,6 +67,7 @@ public class ContractTests : BootTest
         Authentication_Flow.ShowAuthenticationPop(() => realName++, true);
         Step(3);
         Assert.Equal((1, 1), (privacy, realName));
-        Assert.False(Authentication_Flow.isAuth);
+        Assert.True(Authentication_Flow.isAuth, "the placeholder adult identity of an international build");
+        Assert.Equal(AuthData.PlaceholderIdNumber, AuthData.GetIDNumber());
     }
 }

@@ -117,7 +117,7 @@ public class SaveRecordTests : GameDataTest
     {
         Assets["AnalysisLevelCfgs"] = """{"datas":[{"ID":"1","KeyPoint":"C1_OpenDoor"},{"ID":"2","KeyPoint":"C1_HideInCar"},{"ID":"9","KeyPoint":"C1_HideInCar"}]}""";
         GameDataMgr.LoadConfig();
-        Authentication_Flow.isAuth = verified;
+        if (verified) AuthData.SaveAuthenticationSuc();
         var chapter = new ChapterUserData();
 
         chapter.SetValue("C1_HideInCar", "1");

@@ -152,6 +152,21 @@ public class PopUpTests : ChapterTest
     }
 
     [Fact]
+    public void The_bag_pop_up_close_button_also_lets_go_of_the_selected_item_and_its_name_tag()
+    {
+        var bag = Window_Main.GetWindow();
+        bag.GetItem("FX_Key", false, false);
+        bag.SelectItem(bag.GetItemByID("FX_Key"));
+        Assert.True(bag._goodsInfoBtn.ActiveSelf || bag._goodsInfoBtn2.ActiveSelf);
+        OpenBagPop("FX_Note");
+
+        Press("@BagPopClose");
+
+        Assert.False(bag.IsSelectItem());
+        Assert.False(bag._goodsInfoBtn.ActiveSelf || bag._goodsInfoBtn2.ActiveSelf);
+    }
+
+    [Fact]
     public void Opening_the_bag_pop_up_that_shows_changes_nothing()
     {
         var pop = OpenBagPop("FX_Note", fromItem: false);

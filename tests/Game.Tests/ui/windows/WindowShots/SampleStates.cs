@@ -69,6 +69,10 @@ internal static class SampleStates
         new("Window_Achievement", () => Window_Achievement.OpenWindow(null), Close<Window_Achievement>),
         new("Window_ChapterSelect", () => WindowManager.Instance.OpenWindow<Window_ChapterSelect>(null), Close<Window_ChapterSelect>),
         new("Guide", OpenGuideStep, () => { UIRoot.Instance.m_Guide.End(); Window_Main.HideWindow(); }),
+        // The start-up pop-ups of the real-name flow, each on the flow's own root over the game.
+        new("Pop_Authentication", () => Pop_Authentication.Open(Authentication_Flow.RootTransform, null), () => Authentication_Flow.DestroyRoot(true)),
+        new("Pop_NonageTip", () => Pop_NonageTip.Open(Authentication_Flow.RootTransform, null), () => Authentication_Flow.DestroyRoot(true)),
+        new("Pop_AgeTip", () => Authentication_Flow.OpenAgeTip(""), () => Authentication_Flow.DestroyRoot(true)),
     };
 
     /// <summary>The bag of chapter 1 with its three items; the flashlight's detail view is open.</summary>

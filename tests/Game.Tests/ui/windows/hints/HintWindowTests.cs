@@ -111,7 +111,7 @@ public sealed class HintWindowTests : WindowTest
     {
         HintRow("1_1", 1, "T_A");
         HintRow("1_2", 1, "T_B");
-        Authentication_Flow.isAuth = true;
+        AuthData.SaveAuthenticationSuc();
         var events = new List<string>();
         V_SDK.AnalyticsService.AddListener((name, args) => events.Add(name + ":" + string.Join(",", args.Values)));
         Open();

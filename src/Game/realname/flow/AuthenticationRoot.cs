@@ -1,11 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Assets;
-using Engine.Templates;
 using Engine.Tweening;
 using Engine.UI;
 using Vorlune.Core;
-using Log = Vorlune.Core.Log;
 
 namespace Game;
 
@@ -22,6 +19,8 @@ public sealed class AuthenticationRoot : Behaviour
 
     public Image maskBg;
     public EventSystem _eventSystem;
+    /// <summary>The live event systems, kept up to date while the root checks them.</summary>
+    public List<EventSystem> m_EventSystems;
 
     protected override void Awake()
     {
@@ -35,7 +34,11 @@ public sealed class AuthenticationRoot : Behaviour
     protected override void Update()
     {
         if (!Application.IsPlaying || _eventSystem == null || !GameObject.ActiveInHierarchy) return;
-        if (GameObject.FindObjectsOfType<EventSystem>().Length > 1) _eventSystem.GameObject.SetActive(false);
+        m_EventSystems ??= new List<EventSystem>();
+        m_EventSystems.Clear();
+        m_EventSystems.AddRange(GameObject.FindObjectsOfType<EventSystem>());
+        // Another one is live: taps reach the pop-ups through it, and this root's own stays off.
+        if (m_EventSystems.Count > 1) _eventSystem.GameObject.SetActive(false);
     }
 
     public void SetBgColorBack() => SetMask(new Color(0, 0, 0, 1));
@@ -62,51 +65,58 @@ public sealed class AuthenticationToast : Behaviour
     public Image m_FloatingBg;
     public Label m_FloatingText;
 
+    Sequence sequence;
+
     /// <summary>The toasts now floating (tests).</summary>
     public static IReadOnlyList<AuthenticationToast> Live => live;
     static readonly List<AuthenticationToast> live = new();
 
-    static AuthenticationToast() => Engine.ProcessState.Register(() => live.Clear());
+    static AuthenticationToast() => ProcessState.Register(() => live.Clear());
 
     public static void Show(string msg)
     {
-        Transform root = Authentication_Flow.RootTransform;
-        GameObject go = ResourceFolder.Load<Template>(TemplatePath)?.Instantiate(root);
-        var toast = go?.GetComponent<AuthenticationToast>();
-        if (toast == null)
-        {
-            Log.w("AuthenticationToast", "the toast template is missing: " + msg);
-            if (go != null) GameObject.Destroy(go);
-            return;
-        }
+        var toast = Authentication_Flow.CreatePop<AuthenticationToast>(TemplatePath, Authentication_Flow.RootTransform);
+        if (toast == null) return;
         toast.m_msg = msg ?? "";
         live.Add(toast);
     }
 
     protected override void Start()
     {
-        Sequence sequence = Tweens.Sequence();
+        sequence = Tweens.Sequence();
         sequence.Append(m_FloatingTrans.TweenAnchoredPositionY(200, 3f));
         sequence.Insert(1f, m_FloatingBg.TweenAlpha(0, 2f));
         sequence.Insert(1f, m_FloatingText.TweenAlpha(0, 2f));
-        sequence.OnComplete(() => GameObject.Destroy(GameObject));
+        sequence.SetAutoKill(false).OnComplete(() => GameObject.Destroy(GameObject));
+        sequence.Pause();
         m_FloatingText.Text = m_msg;
         m_FloatingTrans.SizeDelta = new Vector2(m_FloatingText.PreferredWidth + 50, m_FloatingText.PreferredHeight + 50);
+        sequence.Restart();
     }
 
     protected override void OnDestroy()
     {
         live.Remove(this);
+        sequence?.Kill();
         Tweens.Kill(m_FloatingTrans);
         Tweens.Kill(m_FloatingBg);
         Tweens.Kill(m_FloatingText);
     }
 }
 
-/// <summary>The white list of identities meant to pass without a check; its test answers false for every identity.</summary>
+/// <summary>
+/// The white list of identities meant to pass without a check, the resource "Cfg/AuthenticationWhiteList";
+/// its test answers false for every identity, whatever the list holds.
+/// </summary>
 public sealed class AuthenticationWhite
 {
+    public const string ResourceName = "Cfg/AuthenticationWhiteList";
+
     public List<AuthenticationWhiteListItem> authenticationWhiteList = new();
+
+    /// <summary>The list of the build; an empty one when the build has none or it does not read.</summary>
+    public static AuthenticationWhite Load() =>
+        JsonUtil.FromJson<AuthenticationWhite>(ResourceText.Load(ResourceName), ResourceName) ?? new AuthenticationWhite();
 
     public bool CheckIsInWhiteList(string idNumber, string name) => false;
 }

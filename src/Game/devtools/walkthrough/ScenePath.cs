@@ -1,6 +1,6 @@
 using Engine;
 
-namespace TestSupport;
+namespace Game;
 
 /// <summary>
 /// Objects of the loaded scene by path, written as templates refer to objects: <c>@Panel/Door</c> is
