@@ -341,6 +341,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer
                 materialTextures[materialTextureCount++] = Upload(texture).Texture.Id;
                 Raylib.SetShaderValue(entry.Shader, loc, materialTextureCount, ShaderUniformDataType.Int);
             }
+        foreach (var (name, target) in material.Targets)
+            if (target?.BackendHandle is RenderTexture2D rt && target != currentTarget && materialTextureCount < MaxMaterialTextures && entry.Location(name) is int loc and >= 0)
+            {
+                materialTextures[materialTextureCount++] = rt.Texture.Id;
+                Raylib.SetShaderValue(entry.Shader, loc, materialTextureCount, ShaderUniformDataType.Int);
+            }
         BuiltInUniforms.Apply(entry, textureWidth, textureHeight, currentTarget?.Width ?? Width, currentTarget?.Height ?? Height);
     }
 

@@ -28,6 +28,8 @@ public sealed class LogoWindowTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        // Its own server, by name: window tests of other classes run meanwhile and set the process's DISPLAY to theirs.
+        psi.Environment["DISPLAY"] = display.Display;
         using var game = Process.Start(psi)!;
         string output = game.StandardOutput.ReadToEndAsync().Result + game.StandardError.ReadToEnd();
         Assert.True(game.WaitForExit(60_000), "the game did not quit after its frames");

@@ -69,6 +69,9 @@ public static class Gui
     /// <summary>True while some control holds the pointer (pressed and not yet released).</summary>
     public static bool HasPointerCapture => hotControl != 0;
 
+    /// <summary>True while a text field is being edited, so keys are its text, not commands.</summary>
+    public static bool HasKeyboardFocus => keyboardControl != 0;
+
     public static void Box(Rect position, string text = null, GuiStyle style = null)
     {
         style ??= Skin.Box;

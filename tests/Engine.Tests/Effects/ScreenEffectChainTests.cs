@@ -36,6 +36,44 @@ public class ScreenEffectChainTests : EngineTest
         Assert.Equal(calls, string.Join("|", renderer.Calls));
     }
 
+    /// <summary>Shows the picture it is handed, marked, while it wants one.</summary>
+    sealed class MarkingFilter : CameraImageFilter
+    {
+        public bool Wants = true;
+        public override bool WantsImage => Wants;
+        protected internal override void OnRenderImage(IRenderer renderer, RenderTarget image)
+        {
+            ((RecordingRenderer)renderer).Calls.Add("filter");
+            renderer.Blit(image, null);
+        }
+    }
+
+    [Theory]
+    [InlineData("", "target rt1|scene|target screen|filter|blit rt1 |interface")]
+    [InlineData("ripple", "target rt1|scene|target rt2|blit rt1 ripple|target screen|filter|blit rt2 |interface")]
+    [InlineData("mirror tint", "target rt1|scene|target rt2|blit rt1 mirror|target rt1|blit rt2 tint|target screen|filter|blit rt1 |interface")]
+    public void An_image_filter_gets_the_picture_after_the_effects_and_draws_the_screen(string effects, string calls)
+    {
+        foreach (var name in effects.Split(' ', StringSplitOptions.RemoveEmptyEntries)) ScreenEffect.Add(camera, name);
+        camera.AddComponent<MarkingFilter>();
+
+        Frame();
+
+        Assert.Equal(calls, string.Join("|", renderer.Calls));
+    }
+
+    [Fact]
+    public void An_image_filter_that_wants_nothing_costs_nothing()
+    {
+        var filter = camera.AddComponent<MarkingFilter>();
+        Frame();
+        filter.Wants = false;
+        renderer.Calls.Clear();
+        Frame();
+        Assert.Equal("release rt1|scene|interface", string.Join("|", renderer.Calls));
+        Assert.Equal(0, chain.TargetsHeld);
+    }
+
     [Fact]
     public void Targets_are_kept_while_effects_run_and_released_when_none_does()
     {

@@ -21,6 +21,8 @@ public class KeyMapTests
     [InlineData(Key.F12, Raylib_cs.KeyboardKey.F12)]
     [InlineData(Key.BackQuote, Raylib_cs.KeyboardKey.Grave)]
     [InlineData(Key.Equals, Raylib_cs.KeyboardKey.Equal)]
+    [InlineData(Key.Period, Raylib_cs.KeyboardKey.Period)]
+    [InlineData(Key.Slash, Raylib_cs.KeyboardKey.Slash)]
     public void Ranges_line_up_at_their_ends(Key key, Raylib_cs.KeyboardKey expected)
     {
         Assert.Equal(expected, KeyMap.All.Single(m => m.Key == key).Raylib);

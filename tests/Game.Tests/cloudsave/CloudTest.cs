@@ -51,8 +51,6 @@ public abstract class CloudTest : FrameLoopTest
 
     public override void Dispose()
     {
-        V_SDK.AnalyticsService.RemoveListener(sink);
-        HttpTransport.UseHandler(null);
         Stub.Dispose();
         base.Dispose();
     }

@@ -16,12 +16,6 @@ public sealed class CosAdapterTests : SceneTest
         V_SDK.AnalyticsService.AddListener(sink);
     }
 
-    public override void Dispose()
-    {
-        V_SDK.AnalyticsService.RemoveListener(sink);
-        base.Dispose();
-    }
-
     public static TheoryData<string, CosHeadRet.HeadRetType, int, int, int, string> HeadAnswers => new()
     {
         // answer, kind, code, status, error, the analytics value ("" for none)

@@ -34,7 +34,12 @@ public sealed class LandedPartsTests : FoundationTest
     [Fact]
     public void TheForcedLogSwitchIsCachedFromTheStoredSetting()
     {
+        Vorlune.Core.Log.i("not forced yet");
+        Assert.False(Logged(LogLevel.Info, "not forced yet"), "a release build writes no information lines by itself");
+
         Prefs.SetInt("ForceOpenLog", 1);
+        Vorlune.Core.Log.i("stored but not read yet");
+        Assert.False(Logged(LogLevel.Info, "stored but not read yet"), "the switch is read once, at start-up");
         Vorlune.Core.Log.Init();
         Vorlune.Core.Log.i("forced by the stored switch");
         Assert.True(Logged(LogLevel.Info, "forced by the stored switch"));

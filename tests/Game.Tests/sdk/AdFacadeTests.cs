@@ -163,6 +163,9 @@ public class AdFacadeTests : SdkTest
     [Fact]
     public void With_the_developer_switch_a_rewarded_video_grants_at_once_without_its_page()
     {
+        // The switch exists in developer builds only.
+        Vorlune.Core.BuildSetting.Setting.db = 500;
+        V_SDK.Tools.ResetDev();
         DebugObj.m_SkipGameAd = true;
         StartFacade();
         StepUntil(() => AdManager.IsRewardAdOk(ADTYPE.A_Auto));

@@ -107,6 +107,36 @@ public sealed class BuiltContent
         return new BuiltChapter(number, cfg, bundles, panels);
     }
 
+    static readonly object developerGate = new();
+
+    /// <summary>
+    /// The same build as a developer build (the build setting "db" 500): its resource folder copied,
+    /// once per test run, with the settings file beside it; the bundles are this build's own.
+    /// </summary>
+    public BuiltContent AsDeveloperBuild()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "developer-builds",
+            Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Path.GetFullPath(Output))))[..16]);
+        lock (developerGate)
+        {
+            string resources = Path.Combine(folder, "Resources");
+            string streaming = Path.Combine(folder, "StreamingAssets");
+            if (!developerCopies.Contains(folder))
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, true);
+                Directory.CreateDirectory(resources);
+                foreach (string file in Directory.GetFiles(Resources)) File.Copy(file, Path.Combine(resources, Path.GetFileName(file)));
+                File.WriteAllText(Path.Combine(resources, BuildSetting.ResourceName + ".txt"), "{\"db\":500}");
+                Directory.CreateSymbolicLink(streaming, Path.GetFullPath(StreamingAssets));
+                developerCopies.Add(folder);
+            }
+        }
+        return new BuiltContent(folder);
+    }
+
+    [NotReset("the developer copies of builds stay valid for the whole test run")]
+    static readonly HashSet<string> developerCopies = new();
+
     /// <summary>The chapter's item, sound and tip bundles that the build has.</summary>
     internal IEnumerable<string> OwnBundlesOf(int chapter) =>
         new[] { "item", "sound", "tip" }

@@ -36,9 +36,13 @@ public sealed class XvfbDisplay : IDisposable
             p.ErrorDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
+            // The display is ours only once its lock names our server: another test run (another worktree,
+            // another test process) may start a server on the same number at the same moment, and its
+            // socket then exists while ours is about to give up.
             var ready = Stopwatch.StartNew();
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(25);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            bool Ours() => LockOwner(n) == p.Id && File.Exists($"/tmp/.X11-unix/X{n}");
+            while (!p.HasExited && !Ours() && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(25);
+            if (p.HasExited || !Ours())
             {
                 // Another server took the number first, or this one never came up: try the next.
                 Stop(p);
@@ -59,6 +63,14 @@ public sealed class XvfbDisplay : IDisposable
         if (!File.Exists(lockFile)) return false;
         try { return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || kill(pid, 0) == 0; }
         catch (IOException) { return true; }
+    }
+
+    /// <summary>The process id the display's lock names; -1 when there is no readable lock.</summary>
+    static int LockOwner(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1; }
+        catch (IOException) { return -1; }
+        catch (UnauthorizedAccessException) { return -1; }
     }
 
     static string FindBinary()

@@ -51,6 +51,9 @@ public static partial class EngineExtensions
 
     public static string ToDayHourMin(this long second) => ToDayHourMin((int)second);
 
+    /// <summary>The name the developer tools call it by; the same text as <see cref="ToDayHourMin(int)"/>.</summary>
+    public static string _ToDayHourMin(int seconds) => ToDayHourMin(seconds);
+
     public static string ToDayHourMin(this int second)
     {
         int days = second / 86400, hours = second % 86400 / 3600, minutes = second % 3600 / 60, seconds = second % 60;

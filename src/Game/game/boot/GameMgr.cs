@@ -72,6 +72,8 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         CoroutineManager.HostObject = () => GameObject;
         InitSettings();
         BeforeFirstScene();
+        // The developer panel's host, in every build; only a developer build gets a panel.
+        Vorlune.Develope.DevelopeManager.InitAuto();
     }
 
     /// <summary>What runs before the first scene's first frame: the trusted clock starts and the mediation provider registers.</summary>

@@ -44,7 +44,10 @@ public class ChapterBase : Behaviour
             ChapterMgr.Abort("chapter " + m_Index.ToString(CultureInfo.InvariantCulture) + " names a start animation \"" + m_StartAnimName + "\", which cannot be played");
             return;
         }
+        int attempt = ChapterMgr.Attempt;
         EnterScene(GameDataMgr._ChapterData?.ExistSceneIndex ?? -1, action, true);
+        // A first scene that cannot open gives the chapter up at once, and the title has its own music.
+        if (ChapterMgr.Attempt != attempt) return;
         var sound = SoundManager.Instance;
         if (sound == null) return;
         if (string.IsNullOrEmpty(m_BGMName)) sound.StopBGM();

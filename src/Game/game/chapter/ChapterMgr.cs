@@ -29,6 +29,9 @@ public static class ChapterMgr
     // Counts starts and aborts, so an opening task knows when it has been given up.
     static int attempt;
 
+    /// <summary>Changes with every start and every abort, so a caller can tell that a chapter was given up meanwhile.</summary>
+    internal static int Attempt => attempt;
+
     /// <summary>The chapter object opened last; none once it is destroyed.</summary>
     public static ChapterBase nowChapter => chapter.IsAlive() ? chapter : null;
 

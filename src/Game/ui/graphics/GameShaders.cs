@@ -16,4 +16,5 @@ public static class GameShaders
     public const string GuideHole = "guide_hole";
     public const string Shine = "shine";
     public const string ParticleClip = "particle_clip";
+    public const string CrossFade = "cross_fade";
 }

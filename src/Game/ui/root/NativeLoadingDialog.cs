@@ -58,6 +58,9 @@ public static class NativeLoadingDialog
         var dim = new GameObject("Dim", overlay.Transform).AddComponent<Image>();
         dim.Color = new Color(0f, 0f, 0f, 0.55f);
         Place(dim.RectTransform, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var frame = new GameObject("Frame", overlay.Transform).AddComponent<Image>();
+        frame.Color = new Color(0.42f, 0.37f, 0.3f, 0.9f);
+        Place(frame.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(424, 154));
         var box = new GameObject("Box", overlay.Transform).AddComponent<Image>();
         box.Color = new Color(0.09f, 0.09f, 0.11f, 0.94f);
         Place(box.RectTransform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(420, 150));

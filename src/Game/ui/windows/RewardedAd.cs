@@ -9,7 +9,9 @@ namespace Game;
 /// when the ad reports success at least <see cref="MinSeconds"/> after it began, measured on a
 /// monotonic clock; only the first answer of a request counts, and it acts only while its requester
 /// still waits for it. A reported failure shows the message box's not-ready notice. Muting is the
-/// caller's; the sound comes back through the ad facade's close hook.
+/// caller's; the sound comes back through the ad facade's close hook. While the developer switch
+/// <see cref="DebugObj.m_SkipGameAd"/> is on (developer builds only), no ad plays: the request counts as
+/// watched at once.
 /// </summary>
 public static class RewardedAd
 {
@@ -48,7 +50,8 @@ public static class RewardedAd
     {
         double start = Clock();
         bool answered = false;
-        Show(success =>
+        bool skipped = DebugObj.m_SkipGameAd;
+        Watch(success =>
         {
             if (answered) return;
             answered = true;
@@ -57,7 +60,7 @@ public static class RewardedAd
                 ShowNotReady();
                 return;
             }
-            if (Clock() - start < MinSeconds)
+            if (!skipped && Clock() - start < MinSeconds)
             {
                 Log.i("RewardedAd", "reward under " + MinSeconds + " s ignored");
                 return;
@@ -65,6 +68,22 @@ public static class RewardedAd
             if (stillWaiting == null || stillWaiting()) grant?.Invoke();
             else Log.w("RewardedAd", "reward arrived for a request that no longer waits");
         });
+    }
+
+    /// <summary>
+    /// Plays a rewarded video (<see cref="Show"/>), or with the developer switch on answers true at once
+    /// and brings back the sound the caller may have muted, as a closed ad would.
+    /// </summary>
+    public static void Watch(Action<bool> answer)
+    {
+        if (!DebugObj.m_SkipGameAd)
+        {
+            Show(answer);
+            return;
+        }
+        Log.i("RewardedAd", "developer switch: taken as watched without an ad");
+        SoundManager.Instance?.EnableSound();
+        answer(true);
     }
 
     static void ShowNotReady() => Window_CW.OpenWindow(w => w.ShowAdNotReady());

@@ -125,6 +125,36 @@ public sealed class BundleLoaderTests : BundleTest
         Assert.True(first.IsDone && joined.IsDone);
         Assert.Equal(new[] { "a" }, Opener.Opened);
     }
+
+    [Fact]
+    public void A_request_tells_whether_it_is_done_or_in_error_and_a_retry_uses_one_attempt_of_its_kinds_allowance()
+    {
+        var builtin = AssetRequest_Builtin.alloc();
+        builtin.Create("box", false, null, null);
+        Assert.Same(GameObject.Find("[AssetRequest]").Transform, builtin.Transform.Parent);
+        Assert.True(builtin.isError, "nothing to wait for before the load");
+        builtin.LoadAB();
+        Assert.False(builtin.isError || builtin.isDone);
+        Opener.Finish("box", true);
+        Assert.True(builtin.isDone);
+        Assert.True(builtin.useTime >= 0);
+        builtin.ReLoad();
+        Assert.False(builtin.isCanReLoad, "the built-in kind has no retries");
+        Assert.Equal(-1, builtin.state);
+
+        var web = AssetRequest_WebGL.alloc();
+        int ends = 0;
+        web.OnDone = _ => ends++;
+        web.Create("box", false, null, null);
+        Assert.True(web.isError && !web.isDone);
+        for (int i = 0; i < 5; i++)
+        {
+            web.ReLoad();
+            Step(2);
+        }
+        Assert.True(web.isCanReLoad);
+        Assert.Equal(3, ends);
+    }
 }
 
 public sealed class LoaderBeforeStartUpTests : BundleTest

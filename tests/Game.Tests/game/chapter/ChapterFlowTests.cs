@@ -105,6 +105,28 @@ public class ChapterFlowTests : ChapterTest
     }
 
     [Fact]
+    public void The_chapter_card_opens_as_the_cover_starts_lifting_after_its_second_in_and_the_lift_takes_half_a_second()
+    {
+        var cover = UITransition._Instance.renderGo;
+        double start = Time.TimeSinceStartPrecise, covered = -1, card = -1, lifted = -1;
+        ChapterMgr.StartChapterWithAd(3, false);
+        StepUntil(() =>
+        {
+            double t = Time.TimeSinceStartPrecise - start;
+            if (covered < 0 && cover.Alpha >= 1) covered = t;
+            if (card < 0 && CardOpen) card = t;
+            if (lifted < 0 && covered >= 0 && cover.Alpha <= 0) lifted = t;
+            return lifted >= 0 && card >= 0;
+        }, "the chapter card");
+
+        Assert.InRange(covered, 1 - Frame, 1 + 2 * Frame);
+        Assert.InRange(card - covered, 0, 2 * Frame);
+        Assert.InRange(lifted - covered, 0.5 - Frame, 0.5 + 2 * Frame);
+        Assert.False(ChapterMgr.IsStarting, "nothing loads before the card's ad");
+        Assert.Equal("Fv_Chapter1", GameDataMgr._ChapterData.FileName);
+    }
+
+    [Fact]
     public void A_second_start_while_one_is_under_way_is_ignored()
     {
         ChapterMgr.StartChapterWithAd(2, false);
@@ -167,6 +189,8 @@ public class ChapterFlowTests : ChapterTest
         StepSeconds(1.6);
 
         Assert.Equal(8, GameDataMgr._GloablUserData.NowChapter);
+        Assert.True(WindowManager.Instance.Find<Window_Notice>()?.isOpen, "the end notice is open");
+        Assert.True(GameDataMgr._ChapterData.End);
         Assert.Null(ChapterMgr.nowChapter);
         Assert.False(ChapterMgr.IsStarting);
         Assert.False(UITransition.IsPlay);
@@ -202,7 +226,10 @@ public class ChapterFlowTests : ChapterTest
         Assert.False(UITransition._Instance.renderGo.BlocksRaycasts);
         Assert.False(GameRoot.Instance.m_GameTouchGo.ActiveSelf);
         Assert.False(UIRoot.Instance.m_UITouchGo.ActiveSelf);
-        Assert.True(WindowManager.Instance.Find<Window_Start>()?.isOpen, what + ": the title is open");
+        var title = WindowManager.Instance.Find<Window_Start>();
+        Assert.True(title?.isOpen, what + ": the title is open");
+        var music = SoundManager.Instance.MusicSource;
+        Assert.True(music.IsPlaying && music.Clip?.Name == title.m_BgmName, what + ": the title's music plays, not the chapter's");
 
         // The way on from the title still works.
         ChapterMgr.StartChapterWithAd(1, false);

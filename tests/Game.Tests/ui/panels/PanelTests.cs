@@ -15,6 +15,7 @@ public class PanelTests : ChapterTest
     static ChapterBase Chapter => ChapterMgr.nowChapter;
     static MPanelBase Scene => (MPanelBase)Chapter.m_NowScene;
     static string Value(string key) => GameDataMgr.Instance.GetOperationValue(key, "");
+    static GameRoot Root => GameRoot.Instance;
 
     void Enter(int scene)
     {
@@ -162,5 +163,23 @@ public class PanelTests : ChapterTest
         Assert.False(UIRoot.Instance.m_UITouchGo.ActiveSelf);
         StepUntil(() => Scene.GameObject.Name == "Panel_Fx_Cellar", "the cellar");
         Assert.Equal("0", Value("TkGo_1"));
+    }
+
+    [Fact]
+    public void The_twist_landing_holds_the_scene_for_two_seconds_while_the_twist_fades_out_then_goes_on()
+    {
+        bool wentOn = false;
+        Scene.TkLandScene(() => wentOn = true);
+        Step();
+        Assert.True(Root.m_GameTouchGo.ActiveSelf, "the scene takes no touches");
+        Assert.True(PostprocessMgr.Instance.m_Twist.Enabled, "the twist fades out");
+
+        StepSeconds(1.8);
+        Assert.False(wentOn);
+        Assert.True(Root.m_GameTouchGo.ActiveSelf);
+
+        StepSeconds(0.3);
+        Assert.True(wentOn);
+        Assert.False(Root.m_GameTouchGo.ActiveSelf);
     }
 }

@@ -11,7 +11,15 @@ namespace Game.Tests.UI;
 public sealed class WindowScreenshotTests : IsolatedTest
 {
     [WindowFact]
-    public void Every_window_shows_laid_out_in_both_languages()
+    public void Every_window_shows_laid_out_in_both_languages() =>
+        RunShots(false, "ui-Window_Tips-English.png");
+
+    /// <summary>The developer tools of a developer build: the panel's main page and a second page, the log viewer and the two debug windows.</summary>
+    [WindowFact]
+    public void The_developer_tools_show_in_a_developer_build() =>
+        RunShots(true, "ui-devpanel-main.png", "ui-devpanel-page2.png", "ui-Window_GetBagItem.png", "ui-Window_GoScene.png");
+
+    static void RunShots(bool developer, params string[] expected)
     {
         using var display = XvfbDisplay.Start();
         string data = Path.Combine(Path.GetTempPath(), "window-shots-" + Guid.NewGuid().ToString("N"));
@@ -23,6 +31,7 @@ public sealed class WindowScreenshotTests : IsolatedTest
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
+            if (developer) psi.ArgumentList.Add("--developer");
             psi.Environment["DISPLAY"] = display.Display;
             using var shots = Process.Start(psi)!;
             var output = shots.StandardOutput.ReadToEndAsync();
@@ -31,7 +40,7 @@ public sealed class WindowScreenshotTests : IsolatedTest
             if (!ended) shots.Kill(entireProcessTree: true);
             Assert.True(ended, "the window shots did not end");
             Assert.True(shots.ExitCode == 0, $"exit code {shots.ExitCode}:\n{output.Result}{errors.Result}");
-            Assert.True(File.Exists(Path.Combine(SourceTree.ScreenshotFolder, "ui-Window_Tips-English.png")));
+            foreach (string shot in expected) Assert.True(File.Exists(Path.Combine(SourceTree.ScreenshotFolder, shot)), shot);
         }
         finally
         {

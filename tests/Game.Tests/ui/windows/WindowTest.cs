@@ -15,7 +15,9 @@ public abstract class WindowTest : GameTest
     readonly List<(LogLevel Level, string Text)> lines = new();
     readonly Action<LogLevel, string> listen;
 
-    protected WindowTest() : base(new BuiltContent(FixtureContent.Output))
+    /// <param name="developerBuild">boot a developer build (the debug row, the developer panel)</param>
+    protected WindowTest(bool developerBuild = false)
+        : base(developerBuild ? new BuiltContent(FixtureContent.Output).AsDeveloperBuild() : new BuiltContent(FixtureContent.Output))
     {
         listen = (level, text) => { lock (lines) lines.Add((level, text)); };
         Engine.Log.Message += listen;

@@ -112,7 +112,7 @@ public sealed class Window_CW : WindowBase
     public void ShowAd(int Num)
     {
         if (!RewardedAd.CheckReady()) return;
-        RewardedAd.Show(ok =>
+        RewardedAd.Watch(ok =>
         {
             if (ok) ShowRewardGold(Num);
             else OpenWindow(w => w.ShowAdNotReady());
@@ -122,7 +122,7 @@ public sealed class Window_CW : WindowBase
     public void ShowAd(Action act)
     {
         if (!RewardedAd.CheckReady()) return;
-        RewardedAd.Show(ok =>
+        RewardedAd.Watch(ok =>
         {
             if (ok) act?.Invoke();
             else OpenWindow(w => w.ShowAdNotReady());

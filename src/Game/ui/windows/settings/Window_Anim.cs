@@ -11,7 +11,7 @@ namespace Game;
 
 /// <summary>
 /// The cut-scene window. It plays the animation named by its caller, a template of that name (from
-/// "prefabs", else from a bundle named as it) whose root animator plays its default state, fading in
+/// "prefabs", else from a bundle of the bundle map named as it) whose root animator plays its default state, fading in
 /// over the given time. When the animation ends or is skipped, the animation name is saved as watched
 /// and the caller's end action runs; with nothing to play that happens at once, so the story never
 /// stops here.
@@ -52,7 +52,8 @@ public sealed class Window_Anim : WindowBase
             Play(template, _fadetime, act);
             return;
         }
-        if (string.IsNullOrEmpty(m_AnimName))
+        // A name from content becomes a bundle to load only when the bundle map lists it.
+        if (string.IsNullOrEmpty(m_AnimName) || !ABMgr.IsListed(m_AnimName))
         {
             NothingToPlay(act);
             return;

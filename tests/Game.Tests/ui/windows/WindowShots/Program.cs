@@ -11,8 +11,10 @@ namespace WindowShots;
 
 /// <summary>
 /// Boots the game on built content in a 1280 x 720 window, opens every window on a sample state in each
-/// language and writes ui-&lt;window&gt;-&lt;language&gt;.png. Arguments: the built game's folder, a data
-/// folder, the screenshot folder. Prints one line per window that drew nothing and exits 1 then.
+/// language and writes ui-&lt;window&gt;-&lt;language&gt;.png; with "--developer" last, boots a developer
+/// build instead and writes ui-&lt;tool&gt;.png of the developer tools. Arguments: the built game's
+/// folder, a data folder, the screenshot folder[, --developer]. Prints one line per window that drew
+/// nothing and exits 1 then.
 /// </summary>
 public static class Program
 {
@@ -20,9 +22,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 3)
+        bool developer = args.Length == 4 && args[3] == "--developer";
+        if (args.Length != 3 && !developer)
         {
-            Console.Error.WriteLine("usage: WindowShots BUILT_GAME_FOLDER DATA_FOLDER SCREENSHOT_FOLDER");
+            Console.Error.WriteLine("usage: WindowShots BUILT_GAME_FOLDER DATA_FOLDER SCREENSHOT_FOLDER [--developer]");
             return 2;
         }
         AppInfo.Current = Game.Program.Info;
@@ -32,9 +35,10 @@ public static class Program
         ResourceFolder.Root = AppPaths.Resources;
         AppPaths.PersistentData = data;
         DataFolder.Prepare(data);
+        if (developer) DevSamples.UseDeveloperBuild(built, data);
         Prefs.Reset();
         Log.OpenFile(data);
-        try { return Run(shots); }
+        try { return Run(shots, developer); }
         catch (Exception e)
         {
             Console.Error.WriteLine(e);
@@ -43,7 +47,7 @@ public static class Program
         finally { Log.CloseFile(); }
     }
 
-    static int Run(string folder)
+    static int Run(string folder, bool developer)
     {
         SampleStates.SaveGamePastThePrologue();
         AuthData.SaveAgreement("1"); // a returning player: no privacy pop-up first
@@ -55,24 +59,33 @@ public static class Program
         SampleStates.Boot(host, TimeSpan.FromSeconds(60));
         Directory.CreateDirectory(folder);
         var failures = new List<string>();
-        foreach (string language in Languages)
+        if (developer)
         {
-            LanguageMgr.Instance.ChangeLanguage(language);
-            foreach (var sample in SampleStates.All)
+            foreach (var sample in DevSamples.All) Shoot(host, sample, Path.Combine(folder, $"ui-{sample.Window}.png"), sample.Window, failures);
+        }
+        else
+        {
+            foreach (string language in Languages)
             {
-                string shot = Path.Combine(folder, $"ui-{sample.Window}-{language}.png");
-                File.Delete(shot);
-                sample.Open();
-                for (int i = 0; i < sample.Frames; i++) host.Step();
-                using (host.AddHook(FramePhase.Draw, () => host.Renderer.SaveScreenshot(shot), int.MaxValue)) host.Step();
-                sample.Close();
-                host.Step();
-                if (!File.Exists(shot)) failures.Add($"{sample.Window} {language}: no screenshot");
-                else if (Uniform(shot)) failures.Add($"{sample.Window} {language}: nothing drawn");
+                LanguageMgr.Instance.ChangeLanguage(language);
+                foreach (var sample in SampleStates.All)
+                    Shoot(host, sample, Path.Combine(folder, $"ui-{sample.Window}-{language}.png"), sample.Window + " " + language, failures);
             }
         }
         foreach (string f in failures) Console.Out.WriteLine(f);
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    static void Shoot(EngineHost host, SampleStates.Sample sample, string shot, string name, List<string> failures)
+    {
+        File.Delete(shot);
+        sample.Open();
+        for (int i = 0; i < sample.Frames; i++) host.Step();
+        using (host.AddHook(FramePhase.Draw, () => host.Renderer.SaveScreenshot(shot), int.MaxValue)) host.Step();
+        sample.Close();
+        host.Step();
+        if (!File.Exists(shot)) failures.Add($"{name}: no screenshot");
+        else if (Uniform(shot)) failures.Add($"{name}: nothing drawn");
     }
 
     /// <summary>True when the picture is one colour: the window drew nothing.</summary>

@@ -142,6 +142,9 @@ public sealed class PuzzleBarTests : WindowTest
     [Fact]
     public void The_developer_switch_skips_at_once_with_an_ad_ready_and_never_without_one()
     {
+        // The switch exists in developer builds only.
+        Vorlune.Core.BuildSetting.Setting.db = 500;
+        V_SDK.Tools.ResetDev();
         DebugObj.m_SkipGameAd = true;
         var l = Lock("T_Lock");
         Window_GameCW.ShowGameCW(l);

@@ -49,14 +49,18 @@ public sealed class CutSceneWindowTests : WindowTest
         Assert.Equal(1, ended);
     }
 
-    [Fact]
-    public void With_nothing_to_play_it_warns_counts_it_watched_and_goes_on()
+    [Theory]
+    [InlineData("Anim_Fx_None")]
+    [InlineData("../prefabs/Anim_Fx_Fade")]
+    public void With_nothing_to_play_it_warns_counts_it_watched_and_goes_on(string name)
     {
-        Start("Anim_Fx_None");
+        Start(name);
         Session.Host.StepUntil(() => ended == 1, "the end action", 5);
         Assert.Equal(1, started);
-        Assert.True(GameDataMgr.Instance.IsDoOperation("Anim_Fx_None", false));
-        Assert.True(Logged(LogLevel.Warning, "no cut-scene \"Anim_Fx_None\" to play"));
+        Assert.True(GameDataMgr.Instance.IsDoOperation(name, false));
+        Assert.True(Logged(LogLevel.Warning, "no cut-scene \"" + name + "\" to play"));
         Assert.False(Find<Window_Anim>().isOpen);
+        // A name the bundle map does not list never becomes a bundle file to open.
+        Assert.False(Vorlune.Asset.AssetConfig.ABNameMap.ContainsKey(name.ToLowerInvariant()));
     }
 }
