@@ -7,8 +7,9 @@ namespace Bench;
 
 /// <summary>
 /// The yardstick for the engine's frame: raylib alone drawing 2,000 rotated textured quads and
-/// 200 short Chinese and English text runs a frame, unpaced. Opens and closes its own window
-/// (raylib allows one per process), so nothing else may have one open meanwhile; needs a display.
+/// 200 short Chinese and English text runs a frame, unpaced, sampling bilinearly as the engine does,
+/// in the window the engine has open (<see cref="Run"/>), so both draw into the same window and GL
+/// context. Also a bare program's start-up (<see cref="FirstFrame"/>). Needs a display.
 /// </summary>
 public static class BareRaylibLoop
 {
@@ -23,37 +24,67 @@ public static class BareRaylibLoop
         "镜子里有人", "Chapter 1", "继续", "Settings", "返回", "Save game",
     };
 
-    /// <summary>Milliseconds per frame, averaged over <paramref name="frames"/> frames after a short warm-up.</summary>
-    public static double Measure(int frames)
+    /// <summary>The argument that makes the benchmark program run <see cref="FirstFrame"/> instead.</summary>
+    public const string FirstFrameArgument = "--bare-first-frame";
+
+    /// <summary>
+    /// A bare raylib program's start-up, for <see cref="StartupTime"/>: opens a window as the game
+    /// does, presents one cleared frame, says so and closes.
+    /// </summary>
+    public static int FirstFrame()
     {
-        if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
-        // InitWindow crashes the process where no display answers.
-        if (RaylibBackend.WhyNoWindow() is { } why) throw new InvalidOperationException("could not open a window: " + why);
+        if (RaylibBackend.WhyNoWindow() is { } why) { Console.Error.WriteLine("could not open a window: " + why); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0); // no vsync: measure drawing, not the display
-        Raylib.InitWindow(Width, Height, "bare raylib loop");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is DISPLAY set?)");
-        try
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "bare raylib start-up");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        Console.WriteLine(StartupTime.FirstFrameLine);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>
+    /// The loop's pictures loaded into the window already open (raylib has one per process, here
+    /// the engine's), warmed up; <see cref="Measure"/> draws frames with raylib alone and times
+    /// them, as often as asked. Dispose before the window closes.
+    /// </summary>
+    public sealed class Run : IDisposable
+    {
+        readonly Texture2D texture;
+        readonly Font font;
+        int frame;
+
+        public Run()
         {
-            Raylib.SetTargetFPS(0);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the bare loop draws in a window that is already open");
             var image = Raylib.GenImageChecked(64, 64, 8, 8, Color.White, Color.DarkGray);
-            var texture = Raylib.LoadTextureFromImage(image);
+            texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
-            var font = LoadFont();
-            try
-            {
-                for (int f = 0; f < WarmUpFrames; f++) DrawFrame(texture, font, f);
-                var clock = Stopwatch.StartNew();
-                for (int f = 0; f < frames; f++) DrawFrame(texture, font, WarmUpFrames + f);
-                return clock.Elapsed.TotalMilliseconds / frames;
-            }
-            finally
-            {
-                Raylib.UnloadFont(font);
-                Raylib.UnloadTexture(texture);
-            }
+            font = LoadFont();
+            // The engine samples its textures (sprites and the glyph atlas alike) bilinearly; raylib
+            // defaults to nearest, which the software rasteriser does in less time. The same pictures
+            // drawn the same way make a fair yardstick.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            for (int f = 0; f < WarmUpFrames; f++) DrawFrame(texture, font, frame++);
         }
-        finally { Raylib.CloseWindow(); }
+
+        /// <summary>Milliseconds per frame, averaged over <paramref name="frames"/> frames.</summary>
+        public double Measure(int frames)
+        {
+            if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+            var clock = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++) DrawFrame(texture, font, frame++);
+            return clock.Elapsed.TotalMilliseconds / frames;
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadFont(font);
+            Raylib.UnloadTexture(texture);
+        }
     }
 
     static Font LoadFont()

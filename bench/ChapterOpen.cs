@@ -161,8 +161,7 @@ public static class ChapterOpen
         AppPaths.StreamingAssets = Path.Combine(output, "StreamingAssets");
         AppPaths.Resources = Path.Combine(output, "Resources");
         ResourceFolder.Root = AppPaths.Resources;
-        Directory.CreateDirectory(dataDir);
-        Prefs.Reset(Path.Combine(dataDir, "settings.txt"));
+        ReturningPlayer.Settle(dataDir);
         using var host = new EngineHost(new HeadlessBackend(1136, 640)) { FixedDeltaTime = 1.0 / 60 };
 
         // Start-up as the game runs it (fast, on the fixed clock); it starts chapter 1 by itself.

@@ -81,7 +81,7 @@ public static class LoadTimes
                 AssetBundle.UnloadAll(true);
             }
             // The first round warms up the JIT and the file cache.
-            return new Figures(Median(open.Skip(1)), Median(raw.Skip(1)), Median(sync.Skip(1)), Median(inst), first);
+            return new Figures(Stats.Median(open.Skip(1)), Stats.Median(raw.Skip(1)), Stats.Median(sync.Skip(1)), Stats.Median(inst), first);
         }
         finally
         {
@@ -141,11 +141,6 @@ public static class LoadTimes
         return sw.Elapsed.TotalMilliseconds;
     }
 
-    static double Median(IEnumerable<double> xs)
-    {
-        var s = xs.OrderBy(x => x).ToArray();
-        return s.Length == 0 ? 0 : s[s.Length / 2];
-    }
 
     internal static void CopyTree(string from, string to)
     {

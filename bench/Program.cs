@@ -13,18 +13,26 @@ public sealed record Benchmark(string Name, string Unit, Func<double> Run, bool 
 public static class Program
 {
     // Measured once per run, so the ratio compares the same two figures that are printed.
-    static readonly Lazy<double> windowFrame = new(() => UiScene.MeasureFrame(300));
-    static readonly Lazy<double> bareFrame = new(() => BareRaylibLoop.Measure(300));
+    static readonly Lazy<UiScene.FrameCost> headlessFrame = new(() => UiScene.MeasureHeadlessFrame(1000));
 
     public static readonly List<Benchmark> All = new()
     {
-        new("startup", "ms", () => StartupTime.Measure(), NeedsWindow: true),
-        new("frame-window", "ms/frame", () => windowFrame.Value, NeedsWindow: true),
-        new("frame-raylib-bare", "ms/frame", () => bareFrame.Value, NeedsWindow: true),
-        new("frame-window-vs-bare", "ratio", () => windowFrame.Value / bareFrame.Value, NeedsWindow: true),
+        // The game as published (ReadyToRun), from its launch: its first frame beside a bare raylib
+        // program's, then the logo's start, the logo's own animation and the start of the game.
+        new("startup", "ms", () => StartupTime.Result.FirstFrame, NeedsWindow: true),
+        new("startup-raylib-bare", "ms", () => StartupTime.Result.BareFirstFrame, NeedsWindow: true),
+        new("startup-logo-start", "ms", () => StartupTime.Result.LogoStart, NeedsWindow: true),
+        new("startup-logo-animation", "ms", () => StartupTime.Result.LogoAnimation, NeedsWindow: true),
+        new("startup-game", "ms", () => StartupTime.Result.GameStart, NeedsWindow: true),
+        new("startup-game-over-logo", "ms", () => StartupTime.Result.GameStartOverLogo, NeedsWindow: true),
+        new("frame-window", "ms/frame", () => WindowFrames.Result.Window, NeedsWindow: true),
+        new("frame-window-allocated", "B/frame", () => WindowFrames.Result.AllocatedBytes, NeedsWindow: true),
+        new("frame-raylib-bare", "ms/frame", () => WindowFrames.Result.Bare, NeedsWindow: true),
+        new("frame-window-vs-bare", "ratio", () => WindowFrames.Result.Ratio, NeedsWindow: true),
         // After the window figures: its allocations leave glibc's heap tuned so that Mesa's
         // software rasteriser then faults its frame buffers in again every frame.
-        new("frame-headless", "ms/frame", () => UiScene.MeasureHeadlessFrame(300)),
+        new("frame-headless", "ms/frame", () => headlessFrame.Value.Milliseconds),
+        new("frame-headless-allocated", "B/frame", () => headlessFrame.Value.AllocatedBytes),
         new("tweens", "ms/frame", () => TweenFrames.Measure(tweens: 5000, clips: 500)),
         new("load-startup-bundles", "ms", () => LoadTimes.Result.Open),
         new("load-startup-bytes-only", "ms", () => LoadTimes.Result.DecodeOnly),
@@ -46,6 +54,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [BareRaylibLoop.FirstFrameArgument]) return BareRaylibLoop.FirstFrame();
         if (args.Length == 4 && args[0] == ChapterOpen.ChildArgument) return ChapterOpen.MeasureInThisProcess(args[1..]);
         // A name picks that benchmark and its family: "frame" runs every "frame-..." figure.
         var groups = args.Select(n => All.Where(b => b.Name == n || b.Name.StartsWith(n + "-", StringComparison.Ordinal)).ToList()).ToList();

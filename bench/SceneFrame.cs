@@ -40,7 +40,7 @@ public static class SceneFrame
             AppPaths.StreamingAssets = Path.Combine(output, "StreamingAssets");
             AppPaths.Resources = Path.Combine(output, "Resources");
             ResourceFolder.Root = AppPaths.Resources;
-            Prefs.Reset(Path.Combine(data, "settings.txt"));
+            ReturningPlayer.Settle(data);
             using var host = new EngineHost(new HeadlessBackend(1136, 640)) { FixedDeltaTime = 1.0 / 60 };
             ResourceFolder.Load<Template>(Game.Program.FirstScene).Instantiate();
             var boot = GameObject.FindObjectOfType<GameMgr>();

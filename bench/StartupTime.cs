@@ -1,56 +1,118 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Engine;
 
 namespace Bench;
 
 /// <summary>
-/// Starts the built game in a window and times, from the moment the process is launched, until
-/// it reports its first drawn frame. Needs a display; the game's own Release build with its
-/// content must exist (building this project in Release builds it).
+/// Start-up of the game as players get it: published (ReadyToRun) into a folder of the bench's
+/// own, started with a new data folder, and timed from the launch by the lines it logs: the first
+/// drawn frame, the logo's start, the logo's own animation (its show, then its fade-out) and the
+/// start of the game. Beside them, a bare raylib program's first frame in the same run: what the
+/// runtime and opening a window cost before any engine or game code. Needs a display.
 /// </summary>
 public static class StartupTime
 {
-    const string Marker = "first frame drawn";
-
-    public static double Measure(int runs = 3)
+    /// <summary>Medians of a few runs, in milliseconds from the launch (the animation: its length).</summary>
+    public sealed record Figures(double FirstFrame, double BareFirstFrame, double LogoStart, double LogoAnimation, double GameStart)
     {
-        string game = GamePath();
-        string data = Directory.CreateTempSubdirectory("startup-bench").FullName;
-        try
-        {
-            var times = new List<double>();
-            for (int i = 0; i < runs; i++) times.Add(Once(game, data));
-            times.Sort();
-            return times[times.Count / 2];
-        }
-        finally { Directory.Delete(data, true); }
+        /// <summary>How much longer the start of the game took than the logo's own animation.</summary>
+        public double GameStartOverLogo => GameStart - LogoAnimation;
     }
 
-    static double Once(string game, string data)
+    public const string FirstFrameLine = "first frame drawn";
+    // The boot stages the game logs, in the order it passes them.
+    const string LogoStarted = "start-up: Loading", LogoShown = "start-up: logo shown", LogoRemoval = "start-up: LogoRemoval",
+        LogoRemoved = "start-up: RealName", GameStarted = "start-up: Started";
+    const int Runs = 3;
+    // Long enough at 60 frames a second for the logo to play and the game to start.
+    const int GameFrames = 600;
+
+    static Figures cached;
+
+    /// <summary>Measures once per process; the benchmark list reads its figures from here.</summary>
+    public static Figures Result => cached ??= Measure();
+
+    static Figures Measure()
     {
-        var info = new ProcessStartInfo("dotnet")
+        string game = Publish();
+        var runs = new List<Dictionary<string, double>>();
+        var bare = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            string data = ReturningPlayersFolder();
+            try { runs.Add(Launch(game, "--frames", GameFrames.ToString(), "--data-dir", data)); }
+            finally { Directory.Delete(data, true); }
+            bare.Add(Launch(Environment.ProcessPath, BenchArguments(BareRaylibLoop.FirstFrameArgument))[FirstFrameLine]);
+        }
+        double Median(Func<Dictionary<string, double>, double> f) => Stats.Median(runs.Select(f));
+        double At(Dictionary<string, double> r, string line) =>
+            r.TryGetValue(line, out double t) ? t : throw new InvalidOperationException($"the game never logged \"{line}\"");
+        return new Figures(
+            FirstFrame: Median(r => At(r, FirstFrameLine)),
+            BareFirstFrame: Stats.Median(bare),
+            LogoStart: Median(r => At(r, LogoStarted)),
+            LogoAnimation: Median(r => At(r, LogoShown) - At(r, LogoStarted) + At(r, LogoRemoved) - At(r, LogoRemoval)),
+            GameStart: Median(r => At(r, GameStarted)));
+    }
+
+    /// <summary>A new data folder of a player who has agreed to the privacy terms before, as on every start but the first.</summary>
+    static string ReturningPlayersFolder()
+    {
+        string data = Directory.CreateTempSubdirectory("startup-bench").FullName;
+        try { ReturningPlayer.Settle(data); }
+        finally { Prefs.Reset(); }
+        return data;
+    }
+
+    /// <summary>This benchmark program again with <paramref name="args"/>, whether it runs as its own program or through dotnet.</summary>
+    static string[] BenchArguments(params string[] args) =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? [typeof(StartupTime).Assembly.Location, .. args] : args;
+
+    /// <summary>Runs a program to its end; when each line that matters first appeared, in milliseconds after the launch.</summary>
+    static Dictionary<string, double> Launch(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(game),
+            WorkingDirectory = Path.GetDirectoryName(program),
         };
-        foreach (var a in new[] { game, "--frames", "5", "--data-dir", data }) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var seen = new Dictionary<string, double>();
         var clock = Stopwatch.StartNew();
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        double at = -1;
         string line;
         while ((line = p.StandardOutput.ReadLine()) != null)
-            if (at < 0 && line.Contains(Marker)) at = clock.Elapsed.TotalMilliseconds;
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the game did not quit"); }
-        if (at < 0) throw new InvalidOperationException($"the game never reported its first frame (exit code {p.ExitCode})");
-        return at;
+            foreach (var marker in new[] { FirstFrameLine, LogoStarted, LogoShown, LogoRemoval, LogoRemoved, GameStarted })
+                if (line.Contains(marker) && !seen.ContainsKey(marker)) seen[marker] = clock.Elapsed.TotalMilliseconds;
+        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{Path.GetFileName(program)} did not quit"); }
+        if (!seen.ContainsKey(FirstFrameLine)) throw new InvalidOperationException($"{Path.GetFileName(program)} never reported its first frame (exit code {p.ExitCode})");
+        return seen;
     }
 
-    static string GamePath()
+    /// <summary>
+    /// Publishes the game for this machine with ReadyToRun code, as it ships, into the bench's own
+    /// folder; returns the game's program. Takes a while the first time, little once it is current.
+    /// </summary>
+    static string Publish()
     {
-        string path = SourceTree.PathOf("src", "Game", "bin", "Release", "net10.0", "TwinWells.dll");
-        return File.Exists(path) ? path : throw new FileNotFoundException("build the game in Release first: " + path);
+        string folder = SourceTree.PathOf("bench", "obj", "startup-game");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", SourceTree.PathOf("src", "Game", "Game.csproj"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
+                     "--self-contained", "false", "-o", folder, "-nologo" })
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000)) { p.Kill(true); throw new TimeoutException("publishing the game took over ten minutes"); }
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException("publishing the game failed:\n" + string.Join("\n", (output.Result + errors.Result).Split('\n').TakeLast(15)));
+        string program = Path.Combine(folder, "TwinWells");
+        return File.Exists(program) ? program : throw new FileNotFoundException("the published game has no program: " + program);
     }
+
 }

@@ -72,39 +72,80 @@ public static class UiScene
         return new Scene(canvas, images, labels);
     }
 
-    /// <summary>
-    /// Milliseconds per frame of the whole engine frame (input, update, layout, rebuild, draw,
-    /// present) over this scene in a real 1280x720 window, unpaced, after a short warm-up.
-    /// Opens and closes its own window; needs a display.
-    /// </summary>
-    public static double MeasureFrame(int frames, int warmUp = 10) =>
-        Measure(new RaylibBackend(), frames, warmUp);
+    /// <summary>One frame's cost: milliseconds, and bytes the main thread allocated (garbage to come).</summary>
+    public readonly record struct FrameCost(double Milliseconds, double AllocatedBytes);
+
+    static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// The same frame on the headless back end: update, layout, mesh rebuild and draw
     /// submission, with nothing rasterised; this is the engine's own cost.
     /// </summary>
-    public static double MeasureHeadlessFrame(int frames, int warmUp = 10) =>
-        Measure(new HeadlessBackend(1280, 720), frames, warmUp);
-
-    static double Measure(IPlatformBackend backend, int frames, int warmUp)
+    public static FrameCost MeasureHeadlessFrame(int frames)
     {
-        if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
-        ProcessState.ResetAll();
-        // The host paces to Time.TargetFrameRate (60 by default) from its first frame on, whatever
-        // the window was opened with; left alone, the window figure would measure the 60 fps wait.
-        Time.TargetFrameRate = 0;
-        using var host = new EngineHost(backend, new WindowOptions { Title = "interface frame", Width = 1280, Height = 720, TargetFps = 0, Resizable = false });
-        using var font = Font.LoadFile(SourceTree.FontFile);
-        try
+        using var run = new Run(new HeadlessBackend(1280, 720));
+        return run.Measure(frames);
+    }
+
+    /// <summary>
+    /// The scene in a host of its own on <paramref name="backend"/> (a real 1280x720 window, or
+    /// headless) until disposed, warmed up; <see cref="Measure"/> times the whole engine frame
+    /// (input, update, layout, rebuild, draw, present), unpaced, as often as asked.
+    /// </summary>
+    public sealed class Run : IDisposable
+    {
+        readonly EngineHost host;
+        readonly Font font;
+        readonly Scene scene;
+        int frame;
+
+        public Run(IPlatformBackend backend)
         {
-            var scene = Build(font);
-            for (int f = 0; f < warmUp; f++) { Animate(scene, f); host.Step(); }
-            var clock = Stopwatch.StartNew();
-            for (int f = 0; f < frames; f++) { Animate(scene, warmUp + f); host.Step(); }
-            return clock.Elapsed.TotalMilliseconds / frames;
+            ProcessState.ResetAll();
+            // The host paces to Time.TargetFrameRate (60 by default) from its first frame on, whatever
+            // the window was opened with; left alone, the window figure would measure the 60 fps wait.
+            Time.TargetFrameRate = 0;
+            try
+            {
+                host = new EngineHost(backend, new WindowOptions { Title = "interface frame", Width = 1280, Height = 720, TargetFps = 0, Resizable = false });
+                font = Font.LoadFile(SourceTree.FontFile);
+                scene = Build(font);
+                // Long enough for the runtime to have recompiled the hot code (tiered compilation waits for a quiet moment first).
+                var warming = Stopwatch.StartNew();
+                while (frame < 30 || warming.Elapsed < WarmUpTime) Step();
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
         }
-        finally { ProcessState.ResetAll(); }
+
+        void Step()
+        {
+            Animate(scene, frame++);
+            host.Step();
+        }
+
+        public FrameCost Measure(int frames)
+        {
+            if (frames <= 0) throw new ArgumentOutOfRangeException(nameof(frames));
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++) Step();
+            double ms = clock.Elapsed.TotalMilliseconds / frames;
+            return new FrameCost(ms, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                font?.Dispose();
+                host?.Dispose();
+            }
+            finally { ProcessState.ResetAll(); }
+        }
     }
 
     /// <summary>Turns each image to its angle for <paramref name="frame"/>.</summary>

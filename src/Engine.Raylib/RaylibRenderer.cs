@@ -7,10 +7,12 @@ using Material = Engine.Rendering.Material;
 namespace Engine.RaylibPlatform;
 
 /// <summary>
-/// Draws through rlgl's batch: consecutive calls with the same texture and material share one
-/// draw call. Textures upload on first use and re-upload only their dirty region. Clip
-/// rectangles become the scissor. Render targets are raylib render textures, which are stored
-/// bottom-up, so they are sampled with v flipped. Made and used by <see cref="RaylibBackend"/>.
+/// Draws through a <see cref="GeometryStream"/>: triangles wait there until something changes
+/// how they are drawn (material, clip, target, a texture's pixels), then go out in one upload,
+/// one draw call per run of consecutive calls with the same texture. Textures upload on first
+/// use and re-upload only their dirty region. Clip rectangles become the scissor. Render targets
+/// are raylib render textures, which are stored bottom-up, so they are sampled with v flipped.
+/// Made and used by <see cref="RaylibBackend"/>.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer
 {
@@ -20,9 +22,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         public bool Bilinear;
     }
 
-    // rlgl's default batch holds 8192 quads; stay well inside it per submission.
-    const int MaxVerticesPerChunk = 3 * 2048;
+    // raylib binds a shader's sampler uniforms to units 1.. for its own batch; four, as there.
+    const int MaxMaterialTextures = 4;
 
+    readonly GeometryStream stream = new();
     readonly Stack<RectInt> clips = new();
     readonly HashSet<Texture2D> uploaded = new();
     readonly HashSet<RenderTarget> targets = new();
@@ -31,7 +34,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     RenderTarget currentTarget;
     Material currentMaterial;
     (int, int) currentTextureSize;
-    bool shaderActive;
+    // The shader triangles are drawn with (null: raylib's default) and the material's textures for it.
+    ShaderLibrary.Entry currentShader;
+    readonly uint[] materialTextures = new uint[MaxMaterialTextures];
+    int materialTextureCount;
     bool inFrame;
     string pendingScreenshot;
 
@@ -60,6 +66,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.DisableScissorTest();
         currentTarget = null;
         currentMaterial = null;
+        currentShader = null;
+        materialTextureCount = 0;
         inFrame = true;
         FrameFinished = false;
     }
@@ -67,9 +75,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void EndFrame()
     {
         if (!inFrame) return;
-        if (currentTarget != null) { Raylib.EndTextureMode(); currentTarget = null; }
         UseMaterial(null);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        if (currentTarget != null) { Raylib.EndTextureMode(); currentTarget = null; }
         Rlgl.DisableScissorTest();
         clips.Clear();
         inFrame = false;
@@ -92,36 +100,42 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         if (texture.IsDestroyed) return;
         var handle = Upload(texture);
         UseMaterial(material, texture.Width, texture.Height);
-        int count = indices.Length - indices.Length % 3;
-        for (int start = 0; start < count; start += MaxVerticesPerChunk)
+        var triangles = indices[..(indices.Length - indices.Length % 3)];
+        if (vertices.Length > GeometryStream.MaxVertices) { AddUnshared(handle.Texture.Id, vertices, triangles); return; }
+        // More triangles than one flush holds are sent in parts, each with all the vertices.
+        int most = GeometryStream.MaxIndices - GeometryStream.MaxIndices % 3;
+        for (int start = 0; start < triangles.Length; start += most)
         {
-            int n = Math.Min(MaxVerticesPerChunk, count - start);
-            Rlgl.CheckRenderBatchLimit(n);
-            BeginTriangles(handle.Texture.Id);
-            for (int i = start; i < start + n; i++)
-            {
-                int index = indices[i];
-                if ((uint)index >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), $"index {index} is outside the {vertices.Length} vertices");
-                ref readonly var v = ref vertices[index];
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-            Rlgl.End();
+            var part = triangles.Slice(start, Math.Min(most, triangles.Length - start));
+            if (!stream.Fits(vertices.Length, part.Length)) Flush();
+            stream.Add(handle.Texture.Id, vertices, part);
         }
-        Rlgl.SetTexture(0);
     }
 
-    /// <summary>
-    /// Starts triangles with a texture. rlBegin resets the texture when the mode changes, and
-    /// rlSetTexture alone may open a draw in quad mode, so the texture is set on both sides.
-    /// Same texture and mode as the previous call: both are no-ops and the draw call continues.
-    /// </summary>
-    static void BeginTriangles(uint textureId)
+    /// <summary>A mesh with more vertices than 16-bit indices reach: each triangle goes with its own three vertices.</summary>
+    void AddUnshared(uint texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> triangles)
     {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
+        Span<Vertex> corners = stackalloc Vertex[3];
+        ReadOnlySpan<int> local = stackalloc int[] { 0, 1, 2 };
+        for (int t = 0; t < triangles.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int index = triangles[t + k];
+                if ((uint)index >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(triangles), $"index {index} is outside the {vertices.Length} vertices");
+                corners[k] = vertices[index];
+            }
+            if (!stream.Fits(3, 3)) Flush();
+            stream.Add(texture, corners, local);
+        }
+    }
+
+    /// <summary>Draws what waits in the stream with the current shader, matrices, clip and target.</summary>
+    void Flush()
+    {
+        if (stream.IsEmpty) return;
+        if (currentShader != null) stream.Flush(currentShader.Shader.Id, currentShader.Shader.Locs, materialTextures.AsSpan(0, materialTextureCount));
+        else stream.Flush(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault(), default);
     }
 
     public void PushClip(RectInt screenRect)
@@ -141,7 +155,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 
     void ApplyClip()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (!clips.TryPeek(out var c)) { Rlgl.DisableScissorTest(); return; }
         if (c.Width <= 0 || c.Height <= 0) return; // nothing is drawn at all while it is empty
         // GL's scissor counts rows from the bottom of the current target.
@@ -166,7 +180,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         if (target?.BackendHandle is not RenderTexture2D rt) return;
         if (currentTarget == target) SetRenderTarget(null, default);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib.UnloadRenderTexture(rt);
         target.BackendHandle = null;
         targets.Remove(target);
@@ -177,8 +191,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         if (target == currentTarget) return;
         UseMaterial(null);
+        Flush();
         if (currentTarget != null) Raylib.EndTextureMode();
-        else Rlgl.DrawRenderBatchActive();
         currentTarget = null;
         if (target?.BackendHandle is RenderTexture2D rt)
         {
@@ -195,16 +209,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         if (source == currentTarget) throw new InvalidOperationException("cannot blit a render target onto itself");
         float w = currentTarget?.Width ?? Width, h = currentTarget?.Height ?? Height;
         UseMaterial(material, rt.Texture.Width, rt.Texture.Height);
-        Rlgl.CheckRenderBatchLimit(6);
-        BeginTriangles(rt.Texture.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        var white = Color32.White;
         // Render textures are bottom-up: the top of the picture is at v = 1.
-        Corner(0, 0, 0, 1); Corner(0, h, 0, 0); Corner(w, h, 1, 0);
-        Corner(0, 0, 0, 1); Corner(w, h, 1, 0); Corner(w, 0, 1, 1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-
-        static void Corner(float x, float y, float u, float v) { Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x, y); }
+        ReadOnlySpan<Vertex> quad = stackalloc Vertex[]
+        {
+            new(new(0, 0), new(0, 1), white), new(new(0, h), new(0, 0), white),
+            new(new(w, h), new(1, 0), white), new(new(w, 0), new(1, 1), white),
+        };
+        ReadOnlySpan<int> triangles = stackalloc int[] { 0, 1, 2, 0, 2, 3 };
+        if (!stream.Fits(4, 6)) Flush();
+        stream.Add(rt.Texture.Id, quad, triangles);
     }
 
     /// <summary>Frees a texture's GL copy; from another thread, at the start of the next frame.</summary>
@@ -212,7 +226,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         if (texture?.BackendHandle is not TextureHandle h) return;
         if (Environment.CurrentManagedThreadId != OwnerThread) { releasedElsewhere.Enqueue(texture); return; }
-        Rlgl.DrawRenderBatchActive(); // the pending batch may still sample it
+        Flush(); // triangles waiting may still sample it
         Rlgl.UnloadTexture(h.Texture.Id);
         texture.BackendHandle = null;
         uploaded.Remove(texture);
@@ -289,8 +303,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         if (uploadScratch.Length < size) uploadScratch = new byte[size];
         for (int r = 0; r < rows; r++)
             Buffer.BlockCopy(texture.Pixels, ((y0 + r) * texture.Width + x0) * 4, uploadScratch, r * rowBytes, rowBytes);
-        // Draws already batched may sample the old pixels.
-        Rlgl.DrawRenderBatchActive();
+        // Triangles waiting may sample the old pixels.
+        Flush();
         Raylib.UpdateTextureRec(h.Texture, new Rectangle(x0, y0, w, rows), new ReadOnlySpan<byte>(uploadScratch, 0, size));
     }
 
@@ -302,34 +316,37 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 
     /// <summary>
     /// Makes <paramref name="material"/>'s shader current. The same material object as the last
-    /// draw keeps the batch going; any other change flushes it, since uniforms apply at once
-    /// while batched triangles draw later.
+    /// draw keeps the triangles waiting; any other change draws them first, since uniforms apply
+    /// at once while waiting triangles draw later.
     /// </summary>
     void UseMaterial(Material material, int textureWidth = 0, int textureHeight = 0)
     {
         // The texture's size is a shader input too (blurs step by texels).
         if (ReferenceEquals(material, currentMaterial) && (material == null || currentTextureSize == (textureWidth, textureHeight))) return;
+        var entry = material?.Shader == null ? null : Shaders.Find(material.Shader);
+        if (entry == null && currentShader == null) { currentMaterial = material; currentTextureSize = (textureWidth, textureHeight); return; }
+        Flush();
         currentMaterial = material;
         currentTextureSize = (textureWidth, textureHeight);
-        var entry = material?.Shader == null ? null : Shaders.Find(material.Shader);
-        if (entry == null)
-        {
-            if (shaderActive) { Raylib.EndShaderMode(); shaderActive = false; }
-            return;
-        }
-        if (shaderActive) Raylib.EndShaderMode(); else Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(entry.Shader);
-        shaderActive = true;
+        currentShader = entry;
+        materialTextureCount = 0;
+        if (entry == null) return;
         foreach (var (name, value) in material.Floats)
             if (entry.Location(name) is int loc and >= 0) Raylib.SetShaderValue(entry.Shader, loc, value, ShaderUniformDataType.Float);
         foreach (var (name, value) in material.Vectors)
             if (entry.Location(name) is int loc and >= 0) Raylib.SetShaderValue(entry.Shader, loc, value, ShaderUniformDataType.Vec4);
         foreach (var (name, texture) in material.Textures)
-            if (texture != null && !texture.IsDestroyed && entry.Location(name) is int loc and >= 0)
-                Raylib.SetShaderValueTexture(entry.Shader, loc, Upload(texture).Texture);
+            if (texture != null && !texture.IsDestroyed && materialTextureCount < MaxMaterialTextures && entry.Location(name) is int loc and >= 0)
+            {
+                materialTextures[materialTextureCount++] = Upload(texture).Texture.Id;
+                Raylib.SetShaderValue(entry.Shader, loc, materialTextureCount, ShaderUniformDataType.Int);
+            }
         foreach (var (name, target) in material.Targets)
-            if (target?.BackendHandle is RenderTexture2D rt && target != currentTarget && entry.Location(name) is int loc and >= 0)
-                Raylib.SetShaderValueTexture(entry.Shader, loc, rt.Texture);
+            if (target?.BackendHandle is RenderTexture2D rt && target != currentTarget && materialTextureCount < MaxMaterialTextures && entry.Location(name) is int loc and >= 0)
+            {
+                materialTextures[materialTextureCount++] = rt.Texture.Id;
+                Raylib.SetShaderValue(entry.Shader, loc, materialTextureCount, ShaderUniformDataType.Int);
+            }
         BuiltInUniforms.Apply(entry, textureWidth, textureHeight, currentTarget?.Width ?? Width, currentTarget?.Height ?? Height);
     }
 
@@ -340,6 +357,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         while (releasedElsewhere.TryDequeue(out var t)) Release(t);
         foreach (var t in uploaded.ToArray()) Release(t);
         foreach (var t in targets.ToArray()) ReleaseRenderTarget(t);
+        stream.Dispose();
         Shaders.Dispose();
     }
 

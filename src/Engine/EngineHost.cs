@@ -26,6 +26,8 @@ public sealed class EngineHost : IDisposable
 {
     readonly InputState input = new();
     readonly SortedDictionary<FramePhase, List<(int Order, Action Run)>> hooks = new();
+    // Each phase's hooks as a frame runs them: a copy, so hooks may add or remove hooks; made anew only after a change.
+    readonly Dictionary<FramePhase, (int Order, Action Run)[]> hookSnapshots = new();
     double lastRealTime;
     bool pausedState;
     int appliedFps;
@@ -66,7 +68,8 @@ public sealed class EngineHost : IDisposable
         var entry = (order, run);
         int i = list.FindIndex(e => e.Order > order);
         if (i < 0) list.Add(entry); else list.Insert(i, entry);
-        return new Unhook(() => list.Remove(entry));
+        hookSnapshots.Remove(phase);
+        return new Unhook(() => { list.Remove(entry); hookSnapshots.Remove(phase); });
     }
 
     sealed class Unhook(Action undo) : IDisposable
@@ -147,7 +150,8 @@ public sealed class EngineHost : IDisposable
     void RunHooks(FramePhase phase)
     {
         if (!hooks.TryGetValue(phase, out var list) || list.Count == 0) return;
-        foreach (var (_, run) in list.ToArray())
+        if (!hookSnapshots.TryGetValue(phase, out var snapshot)) hookSnapshots[phase] = snapshot = list.ToArray();
+        foreach (var (_, run) in snapshot)
         {
             try { run(); }
             catch (Exception e) { Log.Exception(e, $"{phase} frame hook"); }

@@ -69,6 +69,14 @@ public static class Program
                 return 2;
             }
         }
+        // The first scene is read and planned on a worker while the window opens (most of a start-up's
+        // first use of code, so of its compiling, happens there).
+        var firstScene = Task.Run(() =>
+        {
+            var template = ResourceFolder.Load<Template>(FirstScene);
+            template?.Prepare();
+            return template;
+        });
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         // A play-through drives the pointer itself, through the same input path as the mouse.
         var scripted = walk != null || options.Chaos != null ? new ScriptedPointer(backend) : null;
@@ -82,7 +90,10 @@ public static class Program
         }
         using var host = opened;
         GameMgr.StartLanguage = options.Language;
-        var scene = ResourceFolder.Load<Template>(FirstScene);
+        // The window shows a first frame at once, in the logo's black; the first scene's own start-up follows.
+        host.Step();
+        Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+        var scene = firstScene.GetAwaiter().GetResult();
         if (scene?.Instantiate() == null)
         {
             Log.Error($"the first scene \"{FirstScene}\" is missing from the resource folder ({ResourceFolder.Root})");
@@ -106,8 +117,6 @@ public static class Program
                 shot = host.AddHook(FramePhase.Draw, () => host.Renderer.SaveScreenshot(options.Screenshot), int.MaxValue);
             bool running = host.Step();
             shot?.Dispose();
-            if (frame == 1)
-                Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             if (!running) windowClosed = true;
             if (!running || last) break;
             if (!options.Headless) continue;

@@ -49,6 +49,23 @@ public sealed class AnimationContentTests : ContentTest
     }
 
     [Fact]
+    public void Checking_a_state_set_against_its_clips_reports_nothing_when_they_exist()
+    {
+        var logged = new List<string>();
+        Action<LogLevel, string> listen = (level, text) => { if (level >= LogLevel.Warning) logged.Add(text); };
+        Log.Message += listen;
+        try { Build("name: Door\nAnimator: { Controller: door_states }\nchildren: [{ name: Panel, sprite: ~ }]"); }
+        finally { Log.Message -= listen; }
+        Assert.Empty(logged);
+
+        // A clip that is not there still fails the build, with its place.
+        Put("anims/door_states.data.yaml", "$type: AnimatorController\nName: door_states\nDefaultState: idle\nStates: [[idle, idle], [open, gone]]");
+        var b = Builder();
+        Assert.False(b.Build());
+        Assert.Contains(b.Errors, e => e.ToString().Contains("door_states.data.yaml") && e.ToString().Contains("'gone'"));
+    }
+
+    [Fact]
     public void A_templates_animator_plays_the_states_of_its_controller_asset()
     {
         var door = Build("name: Door\nAnimator: { Controller: door_states }\nCueReceiver: {}\nchildren: [{ name: Panel, sprite: ~ }]");

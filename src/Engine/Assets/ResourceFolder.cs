@@ -3,11 +3,13 @@ namespace Engine.Assets;
 /// <summary>
 /// The resource folder beside the executable: assets by path without extension
 /// ("abmd5", "Logo/Prefabs/LogoTransition"), loaded synchronously. The content tool writes
-/// them into one container file, <see cref="FileName"/>, opened on first use.
+/// them into one container file, <see cref="FileName"/>, opened on first use, which may be on a
+/// worker (the game reads its first scene while the window opens).
 /// </summary>
 public static class ResourceFolder
 {
     public const string FileName = "resources.bundle";
+    static readonly object gate = new();
     static AssetBundle contents;
     static bool tried;
     static string root;
@@ -44,6 +46,11 @@ public static class ResourceFolder
 
     static AssetBundle Open()
     {
+        lock (gate) return OpenOnce();
+    }
+
+    static AssetBundle OpenOnce()
+    {
         if (contents != null || tried) return contents;
         tried = true;
         string file = Path.Combine(Root, FileName);
@@ -63,8 +70,11 @@ public static class ResourceFolder
     /// <summary>Forgets the opened container (tests; a new build of the folder).</summary>
     public static void Reset()
     {
-        contents?.Unload(false);
-        contents = null;
-        tried = false;
+        lock (gate)
+        {
+            contents?.Unload(false);
+            contents = null;
+            tried = false;
+        }
     }
 }

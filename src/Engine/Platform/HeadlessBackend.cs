@@ -46,7 +46,11 @@ public sealed class HeadlessBackend : IPlatformBackend
     public void Dispose() { }
 }
 
-/// <summary>Counts what would be drawn; keeps nothing.</summary>
+/// <summary>
+/// Counts what would be drawn; keeps nothing. Draw calls are counted as a GPU back end makes
+/// them: consecutive triangles with the same texture and material are one call, and a clip,
+/// render target or blit in between starts the next.
+/// </summary>
 public sealed class HeadlessRenderer : IRenderer
 {
     readonly Stack<RectInt> clips = new();
@@ -56,23 +60,30 @@ public sealed class HeadlessRenderer : IRenderer
     public int TrianglesThisFrame { get; private set; }
     public int DrawCallsThisFrame { get; private set; }
     int triangles, calls;
+    Texture2D lastTexture;
+    Material lastMaterial;
+    bool callOpen;
 
-    public void BeginFrame(Color clear) { triangles = 0; calls = 0; clips.Clear(); }
-    public void EndFrame() { TrianglesThisFrame = triangles; DrawCallsThisFrame = calls; }
+    public void BeginFrame(Color clear) { triangles = 0; calls = 0; clips.Clear(); callOpen = false; }
+    public void EndFrame() { TrianglesThisFrame = triangles; DrawCallsThisFrame = calls; callOpen = false; lastTexture = null; lastMaterial = null; }
 
     public void DrawTriangles(Texture2D texture, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Material material = null)
     {
-        if (clips.TryPeek(out var c) && (c.Width == 0 || c.Height == 0)) return;
+        if (indices.Length < 3 || clips.TryPeek(out var c) && (c.Width == 0 || c.Height == 0)) return;
+        texture ??= Texture2D.White;
         triangles += indices.Length / 3;
-        calls++;
+        if (!callOpen || texture != lastTexture || material != lastMaterial) calls++;
+        callOpen = true;
+        lastTexture = texture;
+        lastMaterial = material;
     }
 
-    public void PushClip(RectInt r) => clips.Push(clips.TryPeek(out var c) ? c.Intersect(r) : r);
-    public void PopClip() { if (clips.Count > 0) clips.Pop(); }
+    public void PushClip(RectInt r) { clips.Push(clips.TryPeek(out var c) ? c.Intersect(r) : r); callOpen = false; }
+    public void PopClip() { if (clips.Count > 0) clips.Pop(); callOpen = false; }
     public RenderTarget CreateRenderTarget(int width, int height) => new(width, height);
     public void ReleaseRenderTarget(RenderTarget target) { }
-    public void SetRenderTarget(RenderTarget target, Color clear) { }
-    public void Blit(RenderTarget source, Material material) { calls++; triangles += 2; }
+    public void SetRenderTarget(RenderTarget target, Color clear) => callOpen = false;
+    public void Blit(RenderTarget source, Material material) { calls++; triangles += 2; callOpen = false; }
     public void Release(Texture2D texture) { texture.BackendHandle = null; }
     public void SaveScreenshot(string path) => throw new NotSupportedException("the headless back end draws nothing to save");
 }

@@ -43,10 +43,22 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var parentSize = ParentRect?.Size ?? Vector2.Zero;
-            return parentSize * (anchorMax - anchorMin) + sizeDelta;
+            if (sizeStale)
+            {
+                var parentSize = ParentRect?.Size ?? Vector2.Zero;
+                size = parentSize * (anchorMax - anchorMin) + sizeDelta;
+                sizeStale = false;
+            }
+            return size;
         }
     }
+
+    // The size depends on the parent's; every change that can move it marks it stale here and
+    // below (see CheckSize), so reading it costs nothing in a still tree.
+    Vector2 size;
+    bool sizeStale = true;
+
+    private protected override void OnForcedWorldDirty() => sizeStale = true;
 
     /// <summary>The rectangle in its own space, the pivot at the origin.</summary>
     public Rect Rect
@@ -135,11 +147,16 @@ public sealed class RectTransform : Transform
 
     void LayoutChanged()
     {
+        sizeStale = true;
         MarkWorldDirty();
         CheckSize();
     }
 
-    private protected override void OnParentChanged() => CheckSize();
+    private protected override void OnParentChanged()
+    {
+        sizeStale = true;
+        CheckSize();
+    }
 
     /// <summary>Raises <see cref="SizeChanged"/> here and below wherever the size moved.</summary>
     void CheckSize()

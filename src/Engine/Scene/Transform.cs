@@ -55,8 +55,20 @@ public abstract class Transform : Component
         set { localScale = value; MarkWorldDirty(); }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+    /// <summary>Scale, then rotation, then translation; built in place, which gives the product of the three matrices exactly.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(localRotation);
+            var s = localScale;
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+            m.Translation = LocalPosition;
+            return m;
+        }
+    }
 
     /// <summary>Local to world (row vectors: world = local * LocalToWorld).</summary>
     public Matrix4x4 LocalToWorld
@@ -183,6 +195,10 @@ public abstract class Transform : Component
     internal void ForceWorldDirty()
     {
         worldDirty = true;
+        OnForcedWorldDirty();
         foreach (var c in Children) c.ForceWorldDirty();
     }
+
+    /// <summary>Called on this transform and every one below when a change of size or parent forces them all to be placed anew.</summary>
+    private protected virtual void OnForcedWorldDirty() { }
 }

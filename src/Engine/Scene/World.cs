@@ -7,7 +7,10 @@ namespace Engine;
 public static class World
 {
     internal static readonly List<Transform> RootTransforms = new();
-    static readonly List<Behaviour> behaviours = new();
+    // Enabled behaviours that override Update or LateUpdate, in the order they were enabled: the
+    // frame walks only these, not every enabled behaviour.
+    static readonly List<Behaviour> updating = new();
+    static readonly List<Behaviour> lateUpdating = new();
     static readonly List<Behaviour> pendingStart = new();
     static readonly List<object> destroyQueue = new();
     internal static readonly List<TaskHandle> Tasks = new();
@@ -43,7 +46,8 @@ public static class World
     public static void Reset()
     {
         foreach (var root in Roots) DestroyNow(root);
-        behaviours.RemoveAll(b => b.IsDestroyed);
+        updating.RemoveAll(b => b.IsDestroyed);
+        lateUpdating.RemoveAll(b => b.IsDestroyed);
         pendingStart.RemoveAll(b => b.IsDestroyed);
         destroyQueue.Clear();
         Tasks.RemoveAll(t => t.Host.IsDestroyed);
@@ -118,7 +122,8 @@ public static class World
     {
         if (b.EnabledCalled) return;
         b.EnabledCalled = true;
-        behaviours.Add(b);
+        if (b.Hooks.HasUpdate) updating.Add(b);
+        if (b.Hooks.HasLateUpdate) lateUpdating.Add(b);
         if (!b.Started) pendingStart.Add(b);
         Call(b, "OnEnable", static x => x.OnEnable());
     }
@@ -126,9 +131,15 @@ public static class World
     static void Disable(Behaviour b)
     {
         b.EnabledCalled = false;
-        behaviours.Remove(b);
+        Forget(b);
         b.StopAllTasks();
         Call(b, "OnDisable", static x => x.OnDisable());
+    }
+
+    static void Forget(Behaviour b)
+    {
+        if (b.Hooks.HasUpdate) updating.Remove(b);
+        if (b.Hooks.HasLateUpdate) lateUpdating.Remove(b);
     }
 
     internal static void Call(Behaviour b, string what, Action<Behaviour> call)
@@ -143,10 +154,37 @@ public static class World
     internal static void RunUpdate()
     {
         RunStarts();
-        var snapshot = behaviours.ToArray();
-        foreach (var b in snapshot)
-            if (b.Started && b.EnabledCalled && !b.IsDestroyed && b.Hooks.HasUpdate)
-                Call(b, "Update", static x => x.Update());
+        var snapshot = TakeSnapshot(updating, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var b = snapshot[i];
+                if (b.Started && b.EnabledCalled && !b.IsDestroyed)
+                    Call(b, "Update", static x => x.Update());
+            }
+        }
+        finally { ReturnSnapshot(snapshot, count); }
+    }
+
+    // The frame calls walk a copy, so behaviours may be enabled or destroyed meanwhile. The copy's
+    // array is reused from frame to frame; a nested pass (a frame stepped from inside a call) takes its own.
+    static Behaviour[] spareSnapshot;
+
+    static Behaviour[] TakeSnapshot(List<Behaviour> behaviours, out int count)
+    {
+        count = behaviours.Count;
+        var a = spareSnapshot;
+        spareSnapshot = null;
+        if (a == null || a.Length < count) a = new Behaviour[Math.Max(count, (a?.Length ?? 0) * 2)];
+        behaviours.CopyTo(a);
+        return a;
+    }
+
+    static void ReturnSnapshot(Behaviour[] a, int count)
+    {
+        Array.Clear(a, 0, count); // destroyed behaviours are not kept alive by the copy
+        spareSnapshot = a;
     }
 
     static void RunStarts()
@@ -168,10 +206,17 @@ public static class World
 
     internal static void RunLateUpdate()
     {
-        var snapshot = behaviours.ToArray();
-        foreach (var b in snapshot)
-            if (b.Started && b.EnabledCalled && !b.IsDestroyed && b.Hooks.HasLateUpdate)
-                Call(b, "LateUpdate", static x => x.LateUpdate());
+        var snapshot = TakeSnapshot(lateUpdating, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var b = snapshot[i];
+                if (b.Started && b.EnabledCalled && !b.IsDestroyed)
+                    Call(b, "LateUpdate", static x => x.LateUpdate());
+            }
+        }
+        finally { ReturnSnapshot(snapshot, count); }
     }
 
     internal static void RunTasks(TaskPhase phase)
@@ -222,7 +267,7 @@ public static class World
             if (c is Behaviour b)
             {
                 b.StopAllTasks();
-                behaviours.Remove(b);
+                Forget(b);
                 pendingStart.Remove(b);
                 if (b.Awoken) Call(b, "OnDestroy", static x => x.OnDestroy());
             }

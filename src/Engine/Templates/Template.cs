@@ -73,11 +73,7 @@ public sealed class Template
             foreach (var e in ParseErrors) Log.Error(e.ToString());
             return null;
         }
-        if (plan == null)
-        {
-            plan = TemplatePlanner.Plan(this, validating: false, out var errors);
-            foreach (var e in errors) Log.Error(e.ToString());
-        }
+        Prepare();
         var root = Create(plan, parent, ctx, isRoot: true);
         foreach (var node in plan.SelfAndDescendants())
         {
@@ -86,6 +82,19 @@ public sealed class Template
         }
         if (activate) root.SetActive(plan.Active);
         return root;
+    }
+
+    /// <summary>
+    /// Works out how to build the objects, which the first build (<see cref="Instantiate"/>,
+    /// <see cref="Inspect"/>) does otherwise:
+    /// on a worker, while the main thread does something else, before anything instantiates it.
+    /// </summary>
+    public void Prepare()
+    {
+        if (plan != null || ParseErrors.Count > 0) return;
+        var planned = TemplatePlanner.Plan(this, validating: false, out var errors);
+        foreach (var e in errors) Log.Error(e.ToString());
+        plan = planned;
     }
 
     static GameObject Create(PlanNode node, Transform parent, InstanceContext ctx, bool isRoot)

@@ -202,6 +202,8 @@ internal sealed class ValueCompiler
         if (source == null) return Fail(v, $"asset '{asset}': this template has no asset source");
         if (validating && !source.Contains(asset.Bundle, asset.Name, type))
             return Fail(v, $"no {Describe(type)} asset '{asset}'");
+        // A content check has only just shown that the asset exists; nothing is loaded while checking.
+        if (validating) return _ => null;
         var place = v.Place;
         return _ =>
         {
@@ -235,6 +237,7 @@ internal sealed class ValueCompiler
         if (source == null) return Fail(v, $"asset '{asset}': this file has no asset source");
         if (validating && !untypedAssets.Any(t => source.Contains(asset.Bundle, asset.Name, t)))
             return Fail(v, $"no asset '{asset}' (write a text in quotes)");
+        if (validating) return _ => null;
         var place = v.Place;
         return _ =>
         {

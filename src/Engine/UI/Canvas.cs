@@ -15,7 +15,6 @@ public sealed class Canvas : Behaviour
 {
     /// <summary>Graphics of this root canvas in draw order, as of its last rebuild (the raycasters' registry).</summary>
     internal readonly List<Graphic> Graphics = new();
-    readonly List<DrawItem> items = new();
     readonly DrawBatcher batcher = new();
     int sortOrder;
     internal int RegistrationOrder;
@@ -79,7 +78,7 @@ public sealed class Canvas : Behaviour
         UISystem.Unregister(this);
         foreach (var g in Graphics) g.Depth = -1;
         Graphics.Clear();
-        items.Clear();
+        batcher.Clear();
     }
 
     /// <summary>Brings every canvas up to date now (placement, layout, geometry, depths), as the frame does before drawing.</summary>
@@ -111,11 +110,14 @@ public sealed class Canvas : Behaviour
     internal void Rebuild()
     {
         Graphics.Clear();
-        items.Clear();
+        batcher.Clear();
         depthCounter = 0;
         var screen = UISystem.ScreenSize;
+        view = ScreenMapping.For(Camera);
         Walk(GameObject, new WalkState(1f, false, null), screen.Y);
     }
+
+    ScreenMapping view;
 
     readonly record struct WalkState(float Alpha, bool Blocked, Rect? Clip);
 
@@ -125,8 +127,11 @@ public sealed class Canvas : Behaviour
         Graphic graphic = null;
         Rect? ownClip = null;
         bool showGraphic = true;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        // The first component is the object's transform, never one of these.
+        for (int i = 1; i < components.Count; i++)
         {
+            var c = components[i];
             switch (c)
             {
                 case Canvas nested when nested != this:
@@ -161,11 +166,11 @@ public sealed class Canvas : Behaviour
         g.GroupAlpha = state.Alpha;
         g.BlockedByGroup = state.Blocked;
         g.UpdateGeometry();
-        g.MapToScreen(Camera, state.Alpha, screenHeight);
+        g.MapToScreen(view, state.Alpha, screenHeight);
         g.IsCulled = state.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0 || !clip.Overlaps(g.ScreenBounds));
         Graphics.Add(g);
         if (visible && !g.IsCulled && g.DrawIndexCount > 0)
-            items.Add(new DrawItem(g, state.Clip is { } c2 ? ToWindow(c2, screenHeight) : null));
+            batcher.Add(g, state.Clip is { } c2 ? ToWindow(c2, screenHeight) : null);
     }
 
     static RectInt ToWindow(Rect r, int screenHeight)
@@ -175,12 +180,15 @@ public sealed class Canvas : Behaviour
         return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>Draws the canvas as of its last rebuild; neighbouring graphics with the same texture, material and clip share a call.</summary>
+    /// <summary>
+    /// Draws the canvas as of its last rebuild. Graphics with the same texture, material and clip
+    /// share a call, also across others in between as long as the graphic moved forward overlaps
+    /// none of those (see <see cref="DrawBatcher"/>).
+    /// </summary>
     public void Draw(IRenderer renderer)
     {
         if (!IsActiveAndEnabled || !IsRootCanvas) return;
-        DrawCalls = batcher.Draw(renderer, items);
+        batcher.Submit(renderer);
+        DrawCalls = batcher.BatchCount;
     }
-
-    internal readonly record struct DrawItem(Graphic Graphic, RectInt? Clip);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -58,7 +59,22 @@ public abstract class Graphic : Behaviour
     public bool IsCulled { get; internal set; }
 
     /// <summary>Screen bounds of the rectangle at the last layout (y up).</summary>
-    public Rect ScreenBounds { get; private set; }
+    public Rect ScreenBounds
+    {
+        get
+        {
+            // Worked out when first asked for: most graphics are neither clipped nor hit in a frame.
+            if (screenBoundsStale)
+            {
+                screenBounds = RectTransformUtility.ScreenBounds(mappedRect, mappedMatrix, mappedView);
+                screenBoundsStale = false;
+            }
+            return screenBounds;
+        }
+    }
+
+    Rect screenBounds;
+    bool screenBoundsStale;
 
     /// <summary>Rebuilds the mesh before the next draw.</summary>
     public void SetVerticesDirty() => meshDirty = true;
@@ -92,31 +108,74 @@ public abstract class Graphic : Behaviour
     /// <summary>The mesh as last built (tests and effects read it).</summary>
     public VertexHelper Mesh => mesh;
 
-    internal void MapToScreen(UICamera cam, float groupAlpha, int screenHeight)
+    // What the screen copy below was made from; the same inputs again leave it as it is, so a
+    // graphic that neither moved nor changed costs nothing to map.
+    int mappedMeshVersion = -1;
+    Rect mappedRect;
+    Matrix4x4 mappedMatrix;
+    Color mappedTint;
+    ScreenMapping mappedView;
+    int mappedScreenHeight;
+
+    /// <summary>Bounds of <see cref="DrawVertices"/> in window pixels (y down), for batching.</summary>
+    internal Rect DrawBounds;
+
+    /// <summary>
+    /// Makes the screen copy of the mesh: window pixels (y down), v flipped, tinted. Indices are
+    /// kept relative to their texture run's first vertex, so a run is drawn from its own slice.
+    /// </summary>
+    internal void MapToScreen(ScreenMapping view, float groupAlpha, int screenHeight)
     {
         var m = Transform.LocalToWorld;
-        ScreenBounds = RectTransformUtility.ScreenBounds(Transform, cam);
-        int n = mesh.CurrentVertCount;
-        if (DrawVertices.Length < n) DrawVertices = new Vertex[Math.Max(n, DrawVertices.Length * 2)];
         var tint = TintColor;
         tint.A *= groupAlpha;
+        bool meshChanged = mesh.Version != mappedMeshVersion;
+        if (!meshChanged && m == mappedMatrix && tint == mappedTint && view == mappedView && screenHeight == mappedScreenHeight) return;
+        screenBoundsStale = true;
+
+        int n = mesh.CurrentVertCount;
+        if (DrawVertices.Length < n) DrawVertices = new Vertex[Math.Max(n, DrawVertices.Length * 2)];
+        var source = CollectionsMarshal.AsSpan(mesh.Vertices);
+        var target = DrawVertices.AsSpan(0, n);
         bool plain = tint == Color.White;
-        for (int i = 0; i < n; i++)
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < target.Length; i++)
         {
-            var w = Vector3.Transform(mesh.Positions[i], m);
-            var s = RectTransformUtility.WorldToScreenPoint(cam, w);
-            var c = mesh.Colors[i];
+            ref readonly var v = ref source[i];
+            var s = view.Map(Vector3.Transform(v.Position, m));
+            var c = v.Color;
             if (!plain) c = (c.ToColor() * tint).ToColor32();
-            var uv = mesh.UVs[i];
-            DrawVertices[i] = new Vertex { Position = new Vector2(s.X, screenHeight - s.Y), UV = new Vector2(uv.X, 1f - uv.Y), Color = c };
+            var uv = v.UV;
+            float x = s.X, y = screenHeight - s.Y;
+            target[i] = new Vertex(new Vector2(x, y), new Vector2(uv.X, 1f - uv.Y), c);
+            x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y); x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
         }
-        int ni = mesh.CurrentIndexCount;
-        if (DrawIndices.Length < ni) DrawIndices = new int[Math.Max(ni, DrawIndices.Length * 2)];
-        mesh.Indices.CopyTo(DrawIndices);
+        DrawBounds = n == 0 ? default : Rect.MinMax(x0, y0, x1, y1);
         DrawVertexCount = n;
-        DrawIndexCount = ni;
-        DrawRuns.Clear();
-        DrawRuns.AddRange(mesh.TextureRuns);
+
+        if (meshChanged)
+        {
+            int ni = mesh.CurrentIndexCount;
+            if (DrawIndices.Length < ni) DrawIndices = new int[Math.Max(ni, DrawIndices.Length * 2)];
+            var indices = CollectionsMarshal.AsSpan(mesh.Indices);
+            var runs = mesh.TextureRuns;
+            for (int r = 0, first = 0; r <= runs.Count; r++)
+            {
+                int end = r < runs.Count ? runs[r].FirstIndex : ni;
+                int shift = r == 0 ? 0 : runs[r - 1].FirstVertex;
+                for (int i = first; i < end; i++) DrawIndices[i] = indices[i] - shift;
+                first = end;
+            }
+            DrawIndexCount = ni;
+            DrawRuns.Clear();
+            DrawRuns.AddRange(runs);
+        }
+        mappedMeshVersion = mesh.Version;
+        mappedRect = builtRect;
+        mappedMatrix = m;
+        mappedTint = tint;
+        mappedView = view;
+        mappedScreenHeight = screenHeight;
     }
 
     /// <summary>

@@ -46,17 +46,36 @@ public static class RectTransformUtility
     }
 
     /// <summary>Axis-aligned screen bounds of a rectangle (y up).</summary>
-    public static Rect ScreenBounds(RectTransform rect, UICamera cam)
+    public static Rect ScreenBounds(RectTransform rect, UICamera cam) => ScreenBounds(rect.Rect, rect.LocalToWorld, ScreenMapping.For(cam));
+
+    /// <summary>Axis-aligned screen bounds (y up) of <paramref name="r"/> placed in the world by <paramref name="localToWorld"/>.</summary>
+    internal static Rect ScreenBounds(Rect r, Matrix4x4 localToWorld, ScreenMapping view)
     {
-        var r = rect.Rect;
-        var m = rect.LocalToWorld;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        Span<Vector2> corners = stackalloc Vector2[4] { r.Min, new(r.XMin, r.YMax), r.Max, new(r.XMax, r.YMin) };
-        foreach (var c in corners)
-        {
-            var s = WorldToScreenPoint(cam, Vector3.Transform(new Vector3(c, 0), m));
-            x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y); x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
-        }
-        return Rect.MinMax(x0, y0, x1, y1);
+        var a = view.Map(Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), localToWorld));
+        var b = view.Map(Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), localToWorld));
+        var c = view.Map(Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), localToWorld));
+        var d = view.Map(Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), localToWorld));
+        return Rect.MinMax(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
+}
+
+/// <summary>
+/// How world points reach the screen (pixels, y up) for one canvas: as they are for a screen
+/// overlay, or through its camera as it stood when the mapping was taken. Equal mappings map
+/// equally, so a graphic can tell whether its screen copy is still good.
+/// </summary>
+internal readonly record struct ScreenMapping(bool ThroughCamera, Vector2 CameraPosition, float Zoom, Vector2 Centre)
+{
+    public static ScreenMapping For(UICamera cam)
+    {
+        if (cam == null) return default;
+        var s = UISystem.ScreenSize;
+        return new ScreenMapping(true, cam.Position, cam.Zoom, new Vector2(s.X / 2f, s.Y / 2f));
+    }
+
+    /// <summary>The same arithmetic as <see cref="UICamera.WorldToScreen"/>.</summary>
+    public Vector2 Map(Vector3 world) =>
+        ThroughCamera ? (new Vector2(world.X, world.Y) - CameraPosition) * Zoom + Centre : new Vector2(world.X, world.Y);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Effects;
 using Engine.Rendering;
 
@@ -15,6 +16,7 @@ public static class UISystem
     static readonly List<IDisposable> hooks = new();
     internal static readonly List<LayoutController> Layouts = new();
     static EngineHost host;
+    static Canvas[] drawOrder;
     static int registrations;
 
     static UISystem() => ProcessState.Register(Reset);
@@ -27,6 +29,7 @@ public static class UISystem
         sorted.Clear();
         Layouts.Clear();
         host = null;
+        drawOrder = null;
         registrations = 0;
     }
 
@@ -92,13 +95,18 @@ public static class UISystem
     {
         var r = Renderer.Current;
         if (r == null) return;
-        foreach (var c in sorted.ToArray())
+        // A copy: drawing may enable or disable canvases. Made anew only when the order changed.
+        if (drawOrder == null || !drawOrder.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(sorted))) drawOrder = sorted.ToArray();
+        foreach (var c in drawOrder)
         {
-            // The scene layer (a canvas seen through a camera) goes through the camera's screen effects.
-            if (c.Camera.IsAlive()) ScreenEffectChain.Scene.Render(r, c.Camera.GameObject, () => c.Draw(r));
+            if (c.Camera.IsAlive()) DrawThroughEffects(c, r);
             else c.Draw(r);
         }
     }
+
+    /// <summary>The scene layer (a canvas seen through a camera) goes through the camera's screen effects.</summary>
+    // Apart from the loop above, so that its closure is only made for such a canvas.
+    static void DrawThroughEffects(Canvas c, IRenderer r) => ScreenEffectChain.Scene.Render(r, c.Camera.GameObject, () => c.Draw(r));
 
     internal static Vector2Int ScreenSize
     {

@@ -9,19 +9,31 @@ namespace Engine.UI;
 /// </summary>
 public sealed class VertexHelper
 {
-    internal readonly List<Vector3> Positions = new();
-    internal readonly List<Color32> Colors = new();
-    internal readonly List<Vector2> UVs = new();
+    /// <summary>One vertex as built.</summary>
+    internal struct MeshVertex
+    {
+        public Vector3 Position;
+        public Color32 Color;
+        public Vector2 UV;
+    }
+
+    // One list of whole vertices rather than one per attribute: mapping a mesh to the screen every
+    // frame then reads one array, not three.
+    internal readonly List<MeshVertex> Vertices = new();
     internal readonly List<int> Indices = new();
     /// <summary>Where the texture changes within the mesh; empty: the graphic's main texture throughout.</summary>
     internal readonly List<TextureRun> TextureRuns = new();
 
-    public int CurrentVertCount => Positions.Count;
+    public int CurrentVertCount => Vertices.Count;
     public int CurrentIndexCount => Indices.Count;
+
+    /// <summary>Changes with every edit, so a copy made from the mesh knows when it is out of date.</summary>
+    internal int Version { get; private set; }
 
     public void Clear()
     {
-        Positions.Clear(); Colors.Clear(); UVs.Clear(); Indices.Clear(); TextureRuns.Clear();
+        Vertices.Clear(); Indices.Clear(); TextureRuns.Clear();
+        Version++;
     }
 
     /// <summary>
@@ -31,12 +43,14 @@ public sealed class VertexHelper
     public void SetTexture(Texture2D texture)
     {
         if (TextureRuns.Count > 0 && TextureRuns[^1].FirstIndex == Indices.Count) TextureRuns.RemoveAt(TextureRuns.Count - 1);
-        TextureRuns.Add(new TextureRun(texture, Positions.Count, Indices.Count));
+        TextureRuns.Add(new TextureRun(texture, Vertices.Count, Indices.Count));
+        Version++;
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector2 uv)
     {
-        Positions.Add(position); Colors.Add(color); UVs.Add(uv);
+        Vertices.Add(new MeshVertex { Position = position, Color = color, UV = uv });
+        Version++;
     }
 
     public void AddVert(Vector2 position, Color32 color, Vector2 uv) => AddVert(new Vector3(position, 0), color, uv);
@@ -44,12 +58,13 @@ public sealed class VertexHelper
     public void AddTriangle(int a, int b, int c)
     {
         Indices.Add(a); Indices.Add(b); Indices.Add(c);
+        Version++;
     }
 
     /// <summary>An axis-aligned quad; <paramref name="uv"/> is uMin, vMin, uMax, vMax.</summary>
     public void AddRect(Rect r, Vector4 uv, Color32 color)
     {
-        int i = Positions.Count;
+        int i = Vertices.Count;
         AddVert(new Vector2(r.XMin, r.YMin), color, new Vector2(uv.X, uv.Y));
         AddVert(new Vector2(r.XMin, r.YMax), color, new Vector2(uv.X, uv.W));
         AddVert(new Vector2(r.XMax, r.YMax), color, new Vector2(uv.Z, uv.W));
@@ -58,9 +73,9 @@ public sealed class VertexHelper
         AddTriangle(i + 2, i + 3, i);
     }
 
-    public Vector3 GetPosition(int i) => Positions[i];
-    public Color32 GetColor(int i) => Colors[i];
-    public Vector2 GetUV(int i) => UVs[i];
+    public Vector3 GetPosition(int i) => Vertices[i].Position;
+    public Color32 GetColor(int i) => Vertices[i].Color;
+    public Vector2 GetUV(int i) => Vertices[i].UV;
     public int GetIndex(int i) => Indices[i];
 }
 

@@ -227,6 +227,24 @@ public sealed class InstantiationTests : EngineTest
         Assert.Equal("fine", root.GetComponent<TplAll>().m_Text);
         Assert.Contains("T.tpl.yaml(2,18): expected a whole number (Int32), not 'many'", lines);
     }
+
+    [Fact]
+    public async Task A_template_prepared_on_a_worker_builds_as_one_planned_at_its_first_instantiation()
+    {
+        var lines = new List<string>();
+        Log.Message += (_, m) => lines.Add(m);
+        const string yaml = "name: R\nTplAll: { m_Int: many, m_Text: fine }\nchildren: [{ name: Slot, include: Slot }]";
+        var prepared = Template.Parse("T", yaml, "T.tpl.yaml", assets);
+        await Task.Run(prepared.Prepare);
+        // Planning said what was wrong once, on the worker; instantiating says nothing more.
+        Assert.Single(lines, l => l.Contains("not 'many'"));
+        var a = prepared.Instantiate();
+        var b = Template.Parse("T", yaml, "T.tpl.yaml", assets).Instantiate();
+        Assert.Equal(2, lines.Count(l => l.Contains("not 'many'")));
+        Assert.Equal(b.GetComponent<TplAll>().m_Text, a.GetComponent<TplAll>().m_Text);
+        Assert.NotNull(a.Transform.Find("Slot/Icon"));
+        Assert.NotNull(b.Transform.Find("Slot/Icon"));
+    }
 }
 
 [Collection("engine")]

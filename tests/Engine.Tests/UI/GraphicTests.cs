@@ -136,17 +136,76 @@ public class GraphicTests : UITest
         Place<Image>(canvas, "b", 0, 50, 10, 10).Sprite = Sprite.FromTexture(other);
         Place<Image>(canvas, "c", 0, 80, 10, 10).Sprite = Sprite.FromTexture(Sheet);
         Step();
-        Assert.Equal(3, canvas.DrawCalls);
+        Assert.Equal(2, canvas.DrawCalls); // c overlaps nothing of b's, so it joins the first call
+        Assert.Equal(2, Backend.Headless.DrawCallsThisFrame);
 
         var mask = Place<RectMask2D>(canvas, "clip", 0, 0, 5, 5);
         Place<Image>(mask, "clipped", 0, 0, 10, 10).Sprite = Sprite.FromTexture(Sheet);
         Step();
-        Assert.Equal(4, canvas.DrawCalls);
+        Assert.Equal(3, canvas.DrawCalls);
         // Hit-only graphics and graphics culled by a clip draw nothing.
         Place<HitArea>(canvas, "hit", 0, 0, 10, 10);
         Place<Image>(mask, "outside", 100, 100, 10, 10);
         Step();
-        Assert.Equal(4, canvas.DrawCalls);
+        Assert.Equal(3, canvas.DrawCalls);
+    }
+
+    /// <summary>
+    /// a0..a2 and c draw the sheet, b and b2 another texture, in the order a0 a1 a2 b b2 c. c may
+    /// only move forward into the sheet's call when it overlaps neither b nor b2 (touching counts),
+    /// and only when it draws the same way (material).
+    /// </summary>
+    [Theory]
+    [InlineData(200, 50, false, "a0 a1 a2 c b b2", 2)] // clear of both
+    [InlineData(50, 50, false, "a0 a1 a2 c b b2", 2)] // between them, inside the span of their call
+    [InlineData(5, 55, false, "a0 a1 a2 b b2 c", 3)] // over b
+    [InlineData(10, 50, false, "a0 a1 a2 b b2 c", 3)] // touching b's edge
+    [InlineData(105, 45, false, "a0 a1 a2 b b2 c", 3)] // under b2's corner
+    [InlineData(200, 50, true, "a0 a1 a2 b b2 c", 3)] // clear, but with a material of its own
+    public void What_overlaps_keeps_its_order_and_the_rest_shares_calls(float cx, float cy, bool ownMaterial, string order, int calls)
+    {
+        var canvas = NewCanvas();
+        var other = new Texture2D(4, 4) { Name = "other" };
+        var names = new List<string>();
+        Image Add(string name, float x, float y, Texture2D texture)
+        {
+            var image = Place<Image>(canvas, name, x, y, 10, 10);
+            image.Sprite = Sprite.FromTexture(texture);
+            image.Color = new Color32((byte)names.Count, 0, 0, 255).ToColor(); // tells the draws apart
+            names.Add(name);
+            return image;
+        }
+        for (int i = 0; i < 3; i++) Add($"a{i}", i * 20, 0, Sheet);
+        Add("b", 0, 50, other);
+        Add("b2", 100, 50, other);
+        var c = Add("c", cx, cy, Sheet);
+        if (ownMaterial) c.Material = new Material("tint");
+        Layout();
+
+        var capture = new CaptureRenderer();
+        Assert.Equal(calls, DrawCount(canvas, capture));
+        Assert.Equal(order, string.Join(" ", capture.Draws.Select(d => names[d.Vertices[0].Color.R])));
+        Assert.All(capture.Draws, d => Assert.Equal(names[d.Vertices[0].Color.R].StartsWith('b') ? other : Sheet, d.Texture));
+    }
+
+    static int DrawCount(Canvas canvas, IRenderer renderer)
+    {
+        canvas.Draw(renderer);
+        return canvas.DrawCalls;
+    }
+
+    [Fact]
+    public void Clipped_graphics_share_calls_only_with_graphics_under_the_same_clip()
+    {
+        var canvas = NewCanvas();
+        var mask = Place<RectMask2D>(canvas, "clip", 0, 0, 100, 100);
+        var inside = Place<Image>(mask, "inside", 0, 0, 10, 10);
+        var outside = Place<Image>(canvas, "outside", 300, 0, 10, 10);
+        inside.Sprite = outside.Sprite = Sprite.FromTexture(Sheet);
+        Layout();
+        var capture = new CaptureRenderer();
+        Assert.Equal(2, DrawCount(canvas, capture));
+        Assert.Equal(new RectInt(0, H - 100, 100, 100), Assert.Single(capture.Clips));
     }
 
     [Fact]

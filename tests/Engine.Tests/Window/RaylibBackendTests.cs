@@ -216,6 +216,57 @@ void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * tint; }
     }
 
     [WindowFact]
+    public void Meshes_past_one_upload_are_drawn_whole_and_later_draws_stay_on_top()
+    {
+        string path = Path.Combine(WindowFixture.ScreenshotFolder, "window-big-meshes.png");
+        // 18,000 one-pixel quads: 72,000 vertices, more than 16-bit indices reach in one upload.
+        const int Columns = 300, Rows = 60, Cell = 1, X0 = 320, Y0 = 20;
+        var grid = new Vertex[Columns * Rows * 4];
+        var gridIndices = new int[Columns * Rows * 6];
+        for (int q = 0; q < Columns * Rows; q++)
+        {
+            float x = X0 + q % Columns * Cell, y = Y0 + q / Columns * Cell;
+            var c = q < Columns * Rows / 2 ? Red : Green;
+            grid[q * 4] = new(new(x, y), default, c);
+            grid[q * 4 + 1] = new(new(x + Cell, y), default, c);
+            grid[q * 4 + 2] = new(new(x + Cell, y + Cell), default, c);
+            grid[q * 4 + 3] = new(new(x, y + Cell), default, c);
+            int[] quad = { 0, 1, 2, 0, 2, 3 };
+            for (int k = 0; k < 6; k++) gridIndices[q * 6 + k] = q * 4 + quad[k];
+        }
+        // One quad named by more indices than one upload holds (the same two triangles over and over).
+        var repeated = Enumerable.Repeat(new[] { 0, 1, 2, 0, 2, 3 }, 40_000).SelectMany(t => t).ToArray();
+        var square = new Vertex[]
+        {
+            new(new(20, 300), default, Yellow), new(new(60, 300), default, Yellow),
+            new(new(60, 340), default, Yellow), new(new(20, 340), default, Yellow),
+        };
+        var blue = Texture2D.Solid(2, 2, Blue);
+        window.Run(b =>
+        {
+            DrawFrame(b, r =>
+            {
+                r.DrawTriangles(null, grid, gridIndices);
+                r.DrawTriangles(null, square, repeated);
+                // Different textures, overlapping: the later one covers the earlier.
+                Quad(r, null, 200, 200, 40, 40, Red);
+                Quad(r, blue, 220, 220, 40, 40, White);
+                Quad(r, null, 240, 240, 40, 40, Green);
+            }, path);
+        });
+        var shot = ReadPng(path);
+        AssertPixel(shot, X0, Y0, Red);
+        AssertPixel(shot, X0 + Columns - 1, Y0 + Rows / 2 - 1, Red);
+        AssertPixel(shot, X0, Y0 + Rows / 2, Green);
+        AssertPixel(shot, X0 + Columns - 1, Y0 + Rows - 1, Green);
+        AssertPixel(shot, X0 + Columns, Y0 + Rows, Bg32);
+        AssertPixel(shot, 40, 320, Yellow);
+        AssertPixel(shot, 210, 210, Red);
+        AssertPixel(shot, 230, 230, Blue);
+        AssertPixel(shot, 250, 250, Green);
+    }
+
+    [WindowFact]
     public void Clipboard_round_trips_unicode_text()
     {
         string back = window.Run(b =>

@@ -68,8 +68,12 @@ public sealed class EventSystem : Behaviour
     /// <summary>What pointer events at the data's position go to, front to back (one per canvas by default).</summary>
     public void Raycast(PointerEventData data, List<RaycastResult> results)
     {
-        foreach (var c in FrontToBack())
+        // Indexed rather than through FrontToBack: this runs every frame and makes no garbage.
+        var list = UISystem.Canvases;
+        for (int i = list.Count - 1; i >= 0; i--)
         {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
             var r = c.Raycaster;
             if (r.IsActiveAndEnabled) r.Raycast(data, results);
         }

@@ -131,7 +131,11 @@ public sealed class GameMgr : MonoSingleton<GameMgr>
         StartTask(IEnum_MainLoad());
         var logo = ResourceFolder.Load<Sprite>(LogoPicture);
         if (logo == null) Log.w("GameMgr", "no logo picture \"" + LogoPicture + "\"");
-        LogoTransition.ShowLogo(() => isLogoTransComplete = true, logo, false);
+        LogoTransition.ShowLogo(() =>
+        {
+            isLogoTransComplete = true;
+            Engine.Log.Info("start-up: logo shown");
+        }, logo, false);
     }
 
     public IEnumerator IEnum_MainLoad()
