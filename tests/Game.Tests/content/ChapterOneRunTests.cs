@@ -21,12 +21,15 @@ public sealed class ChapterOneRunTests : IDisposable
 
     static string Walkthrough => SourceTree.PathOf("content", "chapters", "c1", "design", "walkthrough.txt");
 
+    static string ChapterTwoWalkthrough => SourceTree.PathOf("content", "chapters", "c2", "design", "walkthrough.txt");
+
     [Fact]
-    public async Task The_walkthrough_plays_the_prologue_to_the_title_headless()
+    public async Task The_walkthroughs_play_the_prologue_and_chapter_2_to_chapter_3_s_card_headless()
     {
-        var (code, stdout, stderr) = await GameProcess.Run(["--headless", "--play", Walkthrough, "--data-dir", data]);
+        var (code, stdout, stderr) = await GameProcess.Run(["--headless", "--play", Walkthrough, "--play", ChapterTwoWalkthrough, "--data-dir", data], seconds: 300);
         Assert.True(code == 0, $"exit code {code}:\n{stderr}\n{Tail(stdout)}");
-        Assert.Contains("walkthrough passed", stdout);
+        int steps = Game.Walkthrough.Load(Walkthrough).Steps.Count + Game.Walkthrough.Load(ChapterTwoWalkthrough).Steps.Count;
+        Assert.Contains($"walkthrough passed: {steps} steps", stdout);
     }
 
     [Fact]

@@ -28,16 +28,17 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Boots the game on <paramref name="content"/> (the shipped build by default) and steps until
     /// start-up has started the game and its opening cover has lifted; fails with start-up's own
-    /// message when it stopped instead.
+    /// message when it stopped instead. The player has agreed to the privacy terms, unless
+    /// <paramref name="newPlayer"/> leaves the data folder as a first start finds it.
     /// </summary>
-    public static GameSession Start(BuiltContent content = null, int width = 1136, int height = 640)
+    public static GameSession Start(BuiltContent content = null, int width = 1136, int height = 640, bool newPlayer = false)
     {
         content ??= BuiltContent.Shipped;
         AppPaths.StreamingAssets = content.StreamingAssets;
         AppPaths.Resources = content.Resources;
         ResourceFolder.Root = content.Resources;
         // A returning player: the privacy pop-up of a first start has its own tests.
-        AuthData.SaveAgreement("1");
+        if (!newPlayer) AuthData.SaveAgreement("1");
         var host = new HeadlessHost(width, height);
         try
         {
