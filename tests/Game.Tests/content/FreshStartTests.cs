@@ -14,7 +14,7 @@ public sealed class FreshStartTests : IsolatedTest
     /// <summary>The comment in chapter 2's walkthrough that marks where the player quits.</summary>
     const string QuitMark = "# quit here";
 
-    static string ChapterOneWalkthrough => SourceTree.PathOf("content", "chapters", "c1", "design", "walkthrough.txt");
+    public static string ChapterOneWalkthrough => SourceTree.PathOf("content", "chapters", "c1", "design", "walkthrough.txt");
 
     GameSession session;
 
@@ -26,13 +26,8 @@ public sealed class FreshStartTests : IsolatedTest
 
     void Play(string text, string source)
     {
-        var player = new WalkthroughPlayer(Walkthrough.Parse(text, source), session.Host);
-        while (player.Advance())
-        {
-            session.Step();
-            if (MainThread.BusyWorkers > 0 || Vorlune.Asset.ABMgr.IsAnyLoading()) Thread.Sleep(1);
-        }
-        Assert.True(player.Passed, player.Failure);
+        string failure = session.Play(text, source);
+        Assert.True(failure == null, failure);
     }
 
     /// <summary>Lets the background saver write what it holds (a pass every 800 ms), then ends the run and starts another on the same data folder.</summary>
