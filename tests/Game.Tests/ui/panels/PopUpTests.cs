@@ -184,7 +184,9 @@ public class PopUpTests : ChapterTest
         Pops.OpenBagPop("FX_NoteKeep", true);
         Assert.False(note.ActiveSelf);
         Pops.OpenBagPop("FX_Note", true);
-        StepSeconds(0.5);
+        // The abandoned load ends on a worker, in real time: only then could it still show its pop-up.
+        StepUntil(() => !Vorlune.Asset.ABMgr.IsAnyLoading(), "the abandoned load");
+        Step(2);
 
         Assert.Same(note, Pops.OpenedBagPop.GameObject);
         Assert.True(note.ActiveSelf);
@@ -215,9 +217,10 @@ public class PopUpTests : ChapterTest
     public void A_bag_pop_up_that_cannot_load_closes_its_mask_and_says_why(string id, string why)
     {
         Pops.OpenBagPop(id, true);
-        StepSeconds(0.5);
+        // A bundle that fails to load fails on a worker, in real time.
+        string refusal = "the bag pop-up \"" + id + "\" cannot open: " + why;
+        StepUntil(() => Logged(refusal), refusal);
 
-        Assert.True(Logged("the bag pop-up \"" + id + "\" cannot open: " + why));
         Assert.False(Root.m_BagPopMask.ActiveSelf);
         Assert.False(PopMgr.isOpenItemPop);
         Assert.Null(Pops.OpenedBagPop);
