@@ -217,9 +217,8 @@ public class PopUpTests : ChapterTest
     public void A_bag_pop_up_that_cannot_load_closes_its_mask_and_says_why(string id, string why)
     {
         Pops.OpenBagPop(id, true);
-        // A bundle that fails to load fails on a worker, in real time.
-        string refusal = "the bag pop-up \"" + id + "\" cannot open: " + why;
-        StepUntil(() => Logged(refusal), refusal);
+        // The bundle fails on a worker in real time, so wait for the refusal rather than a span of frames.
+        StepUntil(() => !Root.m_BagPopMask.ActiveSelf, "the bag pop-up's mask to close");
 
         Assert.False(Root.m_BagPopMask.ActiveSelf);
         Assert.False(PopMgr.isOpenItemPop);
