@@ -220,6 +220,7 @@ public class PopUpTests : ChapterTest
         // The bundle fails on a worker in real time, so wait for the refusal rather than a span of frames.
         StepUntil(() => !Root.m_BagPopMask.ActiveSelf, "the bag pop-up's mask to close");
 
+        Assert.True(Logged("the bag pop-up \"" + id + "\" cannot open: " + why));
         Assert.False(Root.m_BagPopMask.ActiveSelf);
         Assert.False(PopMgr.isOpenItemPop);
         Assert.Null(Pops.OpenedBagPop);
