@@ -18,7 +18,7 @@ public sealed class CutSceneTests : SceneTest
           m_Events:
             - { m_ChatID: T_Chat1, m_NextAnimIndex: 1, m_Event: { m_CallBackEvent: ['@Spy.ChainSpy.Mark(e0)'] } }
             - { m_ChatID: T_Chat2, ispause: true, m_NextAnimIndex: 2 }
-            - { m_NextAnimIndex: -1, m_Event: { m_CallBackEvent: ['@Spy.ChainSpy.Mark(e2)'] } }
+            - { m_EffectSoundName: fx_slap, m_NextAnimIndex: -1, m_Event: { m_CallBackEvent: ['@Spy.ChainSpy.Mark(e2)'] } }
             - { m_NextAnimIndex: 7 }
           m_PeInfos: [{ m_Type: Disturbance, m_FinalValue: 0.05, m_FadeTime: 0.5 }]
         children:
@@ -61,12 +61,35 @@ public sealed class CutSceneTests : SceneTest
 
     static void EndChat() => Window_Chat.GetWindow().Close();
 
+    /// <summary>The clips the sound manager looks up from now on, by name (each in the chapter's bundle, then the shared one).</summary>
+    static List<string> Sounds()
+    {
+        var names = new List<string>();
+        SoundManager.ClipSource = (_, name) => { names.Add(name); return null; };
+        return names;
+    }
+
+    [Fact]
+    public void The_sound_and_music_events_reach_the_sound_manager_and_the_music_returns_to_the_chapters()
+    {
+        SetUp();
+        var sounds = Sounds();
+        Chapter.m_BGMName = "fx_chapter_music";
+        cut.PlaySound("fx_sting");
+        cut.StopBgm();
+        cut.RetrunChapterBgm();
+        Assert.Equal(["fx_sting", "fx_chapter_music"], sounds.Distinct());
+    }
+
     [Fact]
     public void An_event_without_a_chat_ends_in_the_call_that_starts_it()
     {
         SetUp();
+        var sounds = Sounds();
         cut.PlayAnim(2);
+        animator.Speed = 0;
         cut.TriggerEvent(2);
+        Assert.Equal(["fx_slap"], sounds.Distinct());
         Assert.Null(cut.m_CurrentEvent);
         Assert.True(cut.m_TriggerDic[cut.m_Events[2]]);
         Assert.Equal(["e2"], ChainSpy.Marks);
