@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using ContentTool;
 using Engine;
 using Engine.Assets;
 using Engine.Platform;
-using Engine.Templates;
 using Game;
 using Vorlune.Asset;
 
@@ -25,34 +23,15 @@ public static class PlayWalkthrough
 
     static Figures Measure()
     {
-        string root = Path.Combine(Path.GetTempPath(), "ng-bench-play-" + Environment.ProcessId);
+        string data = Path.Combine(Path.GetTempPath(), "ng-bench-play-" + Environment.ProcessId);
         try
         {
-            Engine.Log.ConsoleEnabled = false;
-            TypeRegistry.Register(typeof(Game.Program).Assembly);
-            string content = Path.Combine(root, "content"), output = Path.Combine(root, "out"), data = Path.Combine(root, "data");
-            LoadTimes.CopyTree(SourceTree.PathOf("content"), content);
-            var builder = new ContentBuilder(content, output);
-            if (!builder.Build()) throw new InvalidOperationException(string.Join("\n", builder.Errors));
-
+            string output = ShippedGame.Output;
             ProcessState.ResetAll();
             Engine.Log.ConsoleEnabled = false;
-            AppInfo.Current = Game.Program.Info;
-            Directory.CreateDirectory(data);
-            AppPaths.PersistentData = data;
-            AppPaths.StreamingAssets = Path.Combine(output, "StreamingAssets");
-            AppPaths.Resources = Path.Combine(output, "Resources");
-            ResourceFolder.Root = AppPaths.Resources;
-            Prefs.Reset(Path.Combine(data, "settings.txt"));
-            // A player who agreed to the privacy terms before: start-up goes on by itself.
-            AuthData.SaveAgreement("1");
             var pointer = new ScriptedPointer(new HeadlessBackend(1136, 640));
             using var host = new EngineHost(pointer) { FixedDeltaTime = 1.0 / 60 };
-            ResourceFolder.Load<Template>(Game.Program.FirstScene).Instantiate();
-            var boot = GameObject.FindObjectOfType<GameMgr>();
-            StepUntil(host, () => boot.Stage is BootStage.Started or BootStage.Failed, "start-up");
-            if (boot.Stage == BootStage.Failed) throw new InvalidOperationException("start-up stopped: " + boot.StartupError);
-            StepUntil(host, () => !ChapterMgr.IsStarting && !UITransition.IsPlay, "the start of the game");
+            ShippedGame.Boot(host, output, data);
 
             // The title with chapter 2 current, as the prologue leaves it.
             ChapterMgr.Clear();
@@ -76,7 +55,7 @@ public static class PlayWalkthrough
         finally
         {
             ProcessState.ResetAll();
-            if (Directory.Exists(root)) Directory.Delete(root, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 
@@ -98,16 +77,5 @@ public static class PlayWalkthrough
         }
         if (!player.Passed) throw new InvalidOperationException(player.Failure);
         return new Figures(frames, frames / (stepped / 1000), heaviest, 0);
-    }
-
-    static void StepUntil(EngineHost host, Func<bool> done, string what)
-    {
-        var limit = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (limit.Elapsed > TimeSpan.FromMinutes(2)) throw new TimeoutException(what + " did not happen");
-            host.Step();
-            if (MainThread.BusyWorkers > 0) Thread.Sleep(0);
-        }
     }
 }
