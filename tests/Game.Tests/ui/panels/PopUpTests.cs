@@ -215,7 +215,8 @@ public class PopUpTests : ChapterTest
     public void A_bag_pop_up_that_cannot_load_closes_its_mask_and_says_why(string id, string why)
     {
         Pops.OpenBagPop(id, true);
-        StepSeconds(0.5);
+        // The bundle fails on a worker in real time, so wait for the refusal rather than a span of frames.
+        StepUntil(() => !Root.m_BagPopMask.ActiveSelf, "the bag pop-up's mask to close");
 
         Assert.True(Logged("the bag pop-up \"" + id + "\" cannot open: " + why));
         Assert.False(Root.m_BagPopMask.ActiveSelf);
