@@ -15,8 +15,9 @@ public sealed class GameOptions
     public string DataDir { get; private set; }
     /// <summary>A language column of the text table, in the table's spelling.</summary>
     public string Language { get; private set; }
-    /// <summary>A walkthrough to play (a developer option): the run ends when it has passed or failed.</summary>
-    public string Play { get; private set; }
+    /// <summary>Walkthroughs to play one after another (a developer option): the run ends when they have passed or one failed; empty when none.</summary>
+    public IReadOnlyList<string> Play => play;
+    readonly List<string> play = new();
     /// <summary>Press at random with this seed for <see cref="Frames"/> frames and report soft-locks (a developer option).</summary>
     public int? Chaos { get; private set; }
     /// <summary>Where a walkthrough's screenshot steps write; the current folder when not given.</summary>
@@ -26,7 +27,7 @@ public sealed class GameOptions
 
     /// <summary>The one-line form, printed after a mistake on the command line.</summary>
     public const string Usage =
-        "usage: TwinWells [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--language NAME] [--play FILE [--shots DIR] | --chaos SEED --frames N] [--help]";
+        "usage: TwinWells [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--language NAME] [--play FILE... [--shots DIR] | --chaos SEED --frames N] [--help]";
 
     /// <summary>What <c>--help</c> prints.</summary>
     public static string Help => string.Join("\n",
@@ -39,7 +40,8 @@ public sealed class GameOptions
         $"  --screenshot FILE  save the last frame before quitting, as {PictureFile.Names} (needs a window)",
         $"  --data-dir DIR     the folder for saves, settings and the log (also ${AppPaths.DataDirEnvVar})",
         $"  --language NAME    the language at start: {string.Join(", ", LanguageCfg.Languages)}",
-        "  --play FILE        play a walkthrough (steps, one a line); exit 0 when every step passed, 3 naming the step that failed",
+        "  --play FILE        play a walkthrough (steps, one a line); exit 0 when every step passed, 3 naming the step that failed;",
+        "                     given again, the next walkthrough goes on from where the one before it ended",
         "  --shots DIR        where the walkthrough's screenshot steps write (default: the current folder)",
         "  --chaos SEED       press at random for --frames N frames; exit 3 when touch stayed blocked over 10 s with nothing running",
         "  --help             print this and quit");
@@ -79,7 +81,7 @@ public sealed class GameOptions
                     o.Language = LanguageCfg.Languages.FirstOrDefault(l => string.Equals(l, name, StringComparison.OrdinalIgnoreCase))
                         ?? throw new ArgumentException($"'{name}' is not a language; the languages are {string.Join(", ", LanguageCfg.Languages)}");
                     break;
-                case "--play": o.Play = Value(); break;
+                case "--play": o.play.Add(Value()); break;
                 case "--shots": o.Shots = Value(); break;
                 case "--chaos":
                     string seed = Value();
@@ -90,9 +92,9 @@ public sealed class GameOptions
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
-        if (o.Play != null && o.Chaos != null) throw new ArgumentException("--play and --chaos are two different runs: choose one");
+        if (o.play.Count > 0 && o.Chaos != null) throw new ArgumentException("--play and --chaos are two different runs: choose one");
         if (o.Chaos != null && o.Frames == null) throw new ArgumentException("--chaos needs --frames N: how long to press at random");
-        if (o.Shots != null && o.Play == null) throw new ArgumentException("--shots names where a walkthrough's screenshots go: it needs --play");
+        if (o.Shots != null && o.play.Count == 0) throw new ArgumentException("--shots names where a walkthrough's screenshots go: it needs --play");
         if (o.Screenshot != null && o.Headless)
             throw new ArgumentException("--screenshot needs a window; the headless back end draws nothing");
         return o;

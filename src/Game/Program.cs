@@ -59,9 +59,9 @@ public static class Program
     static int Run(GameOptions options)
     {
         Walkthrough walk = null;
-        if (options.Play != null)
+        if (options.Play.Count > 0)
         {
-            try { walk = Walkthrough.Load(options.Play); }
+            try { walk = Walkthrough.Join(options.Play.Select(Walkthrough.Load).ToList()); }
             catch (FormatException e)
             {
                 Log.Error(e.Message);

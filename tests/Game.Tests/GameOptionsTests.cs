@@ -18,9 +18,10 @@ public class GameOptionsTests
         Assert.True(GameOptions.Parse(new[] { "--help" }).ShowHelp);
         Assert.True(GameOptions.Parse(new[] { "-h" }).ShowHelp);
         var play = GameOptions.Parse(new[] { "--play", "walk.txt", "--shots", "shots" });
-        Assert.Equal(("walk.txt", "shots", (int?)null), (play.Play, play.Shots, play.Chaos));
+        Assert.Equal(("walk.txt", "shots", (int?)null), (play.Play.Single(), play.Shots, play.Chaos));
+        Assert.Equal(new[] { "one.txt", "two.txt" }, GameOptions.Parse(new[] { "--play", "one.txt", "--headless", "--play", "two.txt" }).Play);
         var chaos = GameOptions.Parse(new[] { "--chaos", "-7", "--frames", "200", "--headless" });
-        Assert.Equal((-7, 200, (string)null), (chaos.Chaos, chaos.Frames, chaos.Play));
+        Assert.Equal((-7, 200, 0), (chaos.Chaos, chaos.Frames, chaos.Play.Count));
     }
 
     [Theory]

@@ -55,6 +55,9 @@ public sealed class LayerGuardTests : IDisposable
         // The test host runs under MSBuild's environment; the probe gets a build of its own.
         foreach (string name in psi.Environment.Keys.Where(k => k.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase)).ToList())
             psi.Environment.Remove(name);
+        // What the build tools leave in the temporary folder (empty folders, NuGet's locks) goes with the probe.
+        string temporary = Directory.CreateDirectory(Path.Combine(folder, "tmp")).FullName;
+        psi.Environment["TMPDIR"] = temporary;
         using var build = Process.Start(psi)!;
         var stdout = build.StandardOutput.ReadToEndAsync();
         var stderr = build.StandardError.ReadToEndAsync();

@@ -21,8 +21,11 @@ public static class SourceTree
     /// <summary>The game's shipped font.</summary>
     public static string FontFile => PathOf("content", "fonts", "NightglassHanSans-Regular.otf");
 
-    /// <summary>Where window tests put their screenshots (artifacts/screenshots).</summary>
-    public static string ScreenshotFolder => PathOf("artifacts", "screenshots");
+    /// <summary>
+    /// Where window tests put their screenshots (artifacts/screenshots), made when missing: a clean
+    /// checkout has none, and whichever test comes first must find it.
+    /// </summary>
+    public static string ScreenshotFolder => Directory.CreateDirectory(PathOf("artifacts", "screenshots")).FullName;
 
     /// <summary>
     /// The game's output folder in this test's configuration: the content tool put the bundles under

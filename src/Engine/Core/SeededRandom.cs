@@ -52,11 +52,17 @@ public sealed class SeededRandom
     public double NextDouble() => NextUInt() / 4294967296.0;
 }
 
-/// <summary>The engine's shared generator (the one whose seed the game sets for per-player codes).</summary>
+/// <summary>
+/// The engine's shared generator (the one whose seed the game sets for per-player codes). The process
+/// reset seeds it afresh, as a new process would, so that no run inherits another's seed or place in
+/// the sequence.
+/// </summary>
 public static class GameRandom
 {
     static readonly object gate = new();
     static readonly SeededRandom shared = new(Environment.TickCount);
+
+    static GameRandom() => ProcessState.Register(() => InitState(Environment.TickCount));
 
     public static void InitState(int seed) { lock (gate) shared.SetSeed(seed); }
 

@@ -8,6 +8,8 @@ internal static class Shakes
     // Cosmetic randomness: its own generator, so shakes never disturb the game's shared stream.
     static readonly SeededRandom random = new(Environment.TickCount);
 
+    static Shakes() => ProcessState.Register(() => random.SetSeed(Environment.TickCount));
+
     static int Moves(float duration, int vibrato) => Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * duration));
 
     /// <summary>Out along the punch, back past the start by the elasticity, shrinking each swing.</summary>

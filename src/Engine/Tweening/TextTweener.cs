@@ -12,6 +12,8 @@ public sealed class TextTweener : Tween
     const string ScrambleChars = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
     static readonly SeededRandom Scrambler = new(Environment.TickCount);
 
+    static TextTweener() => ProcessState.Register(() => Scrambler.SetSeed(Environment.TickCount));
+
     readonly Func<string> getter;
     readonly Action<string> setter;
     readonly List<(string Text, bool IsTag)> parts = new();

@@ -38,6 +38,19 @@ public class ProcessStateTests : IsolatedTest
         Assert.Null(EngineHost.Current);
     }
 
+    [Fact]
+    public void The_shared_generator_does_not_carry_one_runs_seed_into_the_next()
+    {
+        static int[] Draws(Func<int> next) => Enumerable.Range(0, 8).Select(_ => next()).ToArray();
+        var seeded = new SeededRandom(1234);
+        int[] continued = Draws(() => seeded.Range(0, int.MaxValue));
+
+        GameRandom.InitState(1234);
+        ProcessState.ResetAll();
+
+        Assert.NotEqual(continued, Draws(() => GameRandom.Range(0, int.MaxValue)));
+    }
+
     /// <summary>A hand-written singleton whose author forgot to register its reset.</summary>
     sealed class Forgotten : Behaviour
     {

@@ -80,6 +80,17 @@ public sealed class DebugWindowTests : WindowTest
         var window = Find<Window_GoScene>();
         Assert.Equal(new[] { "Panel_Fx_Hall", "Panel_Fx_Cellar" }, window.listItems.Where(r => r.GameObject.ActiveSelf).Select(r => r.m_Text.Text));
 
+        // The longest panel name of the shipped chapters shows whole on one line of its row.
+        string longest = Directory.EnumerateFiles(SourceTree.PathOf("content", "chapters"), "ChapterAbCfgs.json", SearchOption.AllDirectories)
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"prefabName\": *\"([^\"]+)\"").Select(m => m.Groups[1].Value))
+            .MaxBy(n => n.Length);
+        var label = (VLText)window.listItems[0].m_Text;
+        string shown = label.Text;
+        label.Text = longest;
+        var fitted = label._UseFitSettings();
+        Assert.True(fitted.LineCount == 1 && fitted.VisibleCharacterCount == longest.Length, $"{longest} takes {fitted.LineCount} lines");
+        label.Text = shown;
+
         Press("@Scene_1");
         Assert.False(window.isOpen);
         Session.Host.StepUntil(() => ChapterMgr.nowChapter.m_NowScene?.GameObject.Name == "Panel_Fx_Cellar" && !GameTransition.IsPlay, "the cellar");

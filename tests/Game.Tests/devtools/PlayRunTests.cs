@@ -27,6 +27,17 @@ public sealed class PlayRunTests : IDisposable
         Assert.Contains(string.Format(message, file), exitCode == 0 ? stdout : stderr);
     }
 
+    [Fact]
+    public async Task Walkthroughs_given_one_after_another_play_in_one_run_and_a_failure_names_its_own_file()
+    {
+        string first = Path.Combine(folder, "first.txt"), second = Path.Combine(folder, "second.txt");
+        File.WriteAllText(first, "wait 0.5\nexpect chapter 1");
+        File.WriteAllText(second, "# the player is still in the prologue\nexpect chapter 2");
+        var (code, stdout, stderr) = await GameProcess.Run(["--headless", "--play", first, "--play", second, "--data-dir", Path.Combine(folder, "data")]);
+        Assert.True(code == 3, $"exit code {code}:\n{stdout}{stderr}");
+        Assert.Contains($"walkthrough failed: {second}: step 3 (line 2: expect chapter 2)", stderr);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

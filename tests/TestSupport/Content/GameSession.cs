@@ -28,16 +28,17 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Boots the game on <paramref name="content"/> (the shipped build by default) and steps until
     /// start-up has started the game and its opening cover has lifted; fails with start-up's own
-    /// message when it stopped instead.
+    /// message when it stopped instead. The player has agreed to the privacy terms, unless
+    /// <paramref name="newPlayer"/> leaves the data folder as a first start finds it.
     /// </summary>
-    public static GameSession Start(BuiltContent content = null, int width = 1136, int height = 640)
+    public static GameSession Start(BuiltContent content = null, int width = 1136, int height = 640, bool newPlayer = false)
     {
         content ??= BuiltContent.Shipped;
         AppPaths.StreamingAssets = content.StreamingAssets;
         AppPaths.Resources = content.Resources;
         ResourceFolder.Root = content.Resources;
         // A returning player: the privacy pop-up of a first start has its own tests.
-        AuthData.SaveAgreement("1");
+        if (!newPlayer) AuthData.SaveAgreement("1");
         var host = new HeadlessHost(width, height);
         try
         {
@@ -157,6 +158,22 @@ public sealed class GameSession : IDisposable
     public GameObject Press(string path) => Host.Press(path);
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>
+    /// Plays walkthrough text through the real pointer path until it has passed or failed; the answer
+    /// is null when it passed, else the player's failure (the step and why).
+    /// </summary>
+    public string Play(string text, string source)
+    {
+        var player = new WalkthroughPlayer(Walkthrough.Parse(text, source), Host);
+        while (player.Advance())
+        {
+            Host.Step();
+            // Bundles open on workers in real time, so a load takes its real-time share of frames.
+            if (MainThread.BusyWorkers > 0 || ABMgr.IsAnyLoading()) Thread.Sleep(1);
+        }
+        return player.Passed ? null : player.Failure;
+    }
 
     public void Dispose() => Host.Dispose();
 }

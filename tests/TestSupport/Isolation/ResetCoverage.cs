@@ -7,11 +7,14 @@ namespace TestSupport;
 
 /// <summary>
 /// Which classes of an assembly keep state in statics without registering a reset: every assignable
-/// static, and every static collection, belongs to a class that registers with
-/// <see cref="ProcessState"/> or is marked <see cref="NotResetAttribute"/>.
+/// static, every static collection and every static random generator belongs to a class that
+/// registers with <see cref="ProcessState"/> or is marked <see cref="NotResetAttribute"/>.
 /// </summary>
 public static class ResetCoverage
 {
+    // Read-only, yet every draw moves it on: a generator left where one test took it is the next test's start.
+    static readonly Type[] Generators = [typeof(Random), typeof(SeededRandom)];
+
     /// <summary>One line per class with unregistered static state, naming its fields.</summary>
     public static List<string> Unregistered(Assembly assembly)
     {
@@ -52,7 +55,8 @@ public static class ResetCoverage
             var t = f.FieldType;
             bool collection = !t.IsArray && (typeof(ICollection).IsAssignableFrom(t)
                                              || t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>)));
-            if (!f.IsInitOnly || collection) yield return f;
+            bool generator = Generators.Any(g => g.IsAssignableFrom(t));
+            if (!f.IsInitOnly || collection || generator) yield return f;
         }
     }
 

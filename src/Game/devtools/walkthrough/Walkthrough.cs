@@ -5,6 +5,9 @@ namespace Game;
 /// <summary>One line of a walkthrough: what to do, with its words.</summary>
 public sealed record WalkStep(int Line, string Text, string Verb, IReadOnlyList<string> Args)
 {
+    /// <summary>The file (or name) the step was read from.</summary>
+    public string Source { get; init; }
+
     public string Arg(int i) => i < Args.Count ? Args[i] : null;
 
     public float Number(int i) => float.Parse(Args[i], NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -87,13 +90,20 @@ public sealed class Walkthrough
             line = line.Trim();
             if (line.Length == 0) continue;
             var words = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
-            var step = new WalkStep(i + 1, line, words[0], words[1..]);
+            var step = new WalkStep(i + 1, line, words[0], words[1..]) { Source = source };
             string problem = Check(step);
             if (problem != null) throw new FormatException($"{source}({step.Line}): {problem}");
             steps.Add(step);
         }
         if (steps.Count == 0) throw new FormatException($"{source}: the walkthrough has no steps");
         return new Walkthrough(source, steps);
+    }
+
+    /// <summary>Walkthroughs played one after another, each going on from where the one before it ended; each step keeps its own source.</summary>
+    public static Walkthrough Join(IReadOnlyList<Walkthrough> parts)
+    {
+        if (parts.Count == 1) return parts[0];
+        return new Walkthrough(string.Join(" + ", parts.Select(p => p.Source)), parts.SelectMany(p => p.Steps).ToList());
     }
 
     static string Check(WalkStep step)

@@ -69,7 +69,7 @@ public sealed class WalkthroughPlayer
         catch (Exception e)
         {
             string why = e is StepFailedException or PointerBlockedException or InvalidOperationException ? e.Message : e.GetType().Name + ": " + e.Message;
-            Failure = $"{walk.Source}: step {StepIndex + 1} ({walk.Steps[StepIndex]}): {why}";
+            Failure = Where() + why;
         }
         Finished = true;
         pointer.Button(false);
@@ -82,7 +82,14 @@ public sealed class WalkthroughPlayer
         if (Finished) return;
         Finished = true;
         pointer.Button(false);
-        Failure = $"{walk.Source}: step {StepIndex + 1} ({walk.Steps[StepIndex]}): {reason}";
+        Failure = Where() + reason;
+    }
+
+    /// <summary>The step reached, as a failure names it: its file, its place among the steps, its line.</summary>
+    string Where()
+    {
+        var step = walk.Steps[StepIndex];
+        return $"{step.Source ?? walk.Source}: step {StepIndex + 1} ({step}): ";
     }
 
     IEnumerator Play()

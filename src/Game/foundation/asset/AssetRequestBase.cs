@@ -14,7 +14,9 @@ public abstract class AssetRequestBase : Behaviour
     const string GroupName = "[AssetRequest]";
 
     // Object names are cosmetic; a generator of their own keeps the engine's shared sequence undisturbed.
-    static readonly Random names = new();
+    static Random names = new();
+
+    static AssetRequestBase() => ProcessState.Register(() => names = new Random());
 
     public string abName = "";
     public string realName = "";

@@ -29,7 +29,7 @@ public class C2_CoffinOp : OperationBase
     }
 }
 
-/// <summary>The coffin's plaque: a top tip that follows the story (the second op first, then the first, else the third tip).</summary>
+/// <summary>The coffin's plaque: a top tip that follows the story: the second tip once the first key is done, else the third once the second key is done, else the first.</summary>
 public class C2_CoffinTip : GameBase, IPointerClickHandler
 {
     public string m_Tip1 = "";

@@ -20,7 +20,7 @@ public class C2_TkOp : GameBase, IPointerClickHandler
 
     public string m_OPName = "";
     public string m_ChatID = "";
-    /// <summary>Seconds the scene stays black before the change, less the second the black takes to settle.</summary>
+    /// <summary>The scene changes this many seconds and one more after the black starts to fade in.</summary>
     public float m_BlackTime;
     public Image m_BlackImg;
     public Label m_ShowText;

@@ -10,7 +10,7 @@ namespace V_SDK;
 public static partial class Tools
 {
     static readonly object randomGate = new();
-    static readonly Random clockRandom = new(Environment.TickCount);
+    static Random clockRandom = new(Environment.TickCount);
 
     /// <summary>The MD5 of the text's UTF-8 bytes as 32 lowercase hexadecimal digits; an empty text is given back with a warning.</summary>
     public static string md5(string text)

@@ -25,7 +25,11 @@ public static partial class Tools
 
     static readonly object deviceGate = new();
 
-    static Tools() => ProcessState.Register(ResetDev);
+    static Tools() => ProcessState.Register(() =>
+    {
+        ResetDev();
+        lock (randomGate) clockRandom = new Random(Environment.TickCount);
+    });
 
     static AndroidJavaClassMgr Native => AndroidJavaClassMgr.Instance;
 

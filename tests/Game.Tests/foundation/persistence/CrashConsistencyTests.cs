@@ -16,6 +16,8 @@ public class CrashConsistencyTests : FoundationTest
         for (int round = 0; round < 5; round++)
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            // A killed runtime cannot remove its debugger pipes and diagnostics socket from the temporary folder.
+            start.Environment["DOTNET_EnableDiagnostics"] = "0";
             start.ArgumentList.Add(writer);
             start.ArgumentList.Add(AppPaths.PersistentData);
             start.ArgumentList.Add(firstGeneration.ToString());

@@ -215,9 +215,10 @@ public class ChapterFlowTests : ChapterTest
 
         if (chapter > 0) ChapterMgr.StartChapterWithAd(chapter, false);
         else ((MPanelBase)ChapterMgr.nowChapter.m_NowScene).GoScene(-chapter);
+        // A bundle fails on a worker, in real time; the way back to the title then runs on frame time.
+        StepUntil(() => Logged(error), what + ": " + error);
         StepSeconds(4);
 
-        Assert.True(Logged(error), what + ": " + error);
         Assert.False(ChapterMgr.IsStarting, what);
         Assert.Null(ChapterMgr.nowChapter);
         Assert.False(UITransition.IsPlay, what + ": the caption cover is lifted");

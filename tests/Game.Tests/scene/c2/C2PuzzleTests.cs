@@ -88,6 +88,24 @@ public sealed class C2PuzzleTests : LockTest
         Assert.Contains("fx_stop", stops);
     }
 
+    [Theory]
+    [InlineData(36, true)]
+    [InlineData(24, false)]
+    public void A_tilt_against_a_wall_beside_the_pearl_rests_at_once_with_its_sound_and_the_win_test(int final, bool opens)
+    {
+        var tray = Tray("{ Index: 37, Wall: [0] }", final);
+        var sounds = new List<string>();
+        SoundManager.ClipSource = (_, name) => { sounds.Add(name); return null; };
+        tray.m_BallMoveSoundName = "fx_stop";
+        Tap(tray, 2);
+        Step(2);
+        Assert.Equal(36, tray.m_currentIndex);
+        Assert.Contains("fx_stop", sounds);
+        Assert.False(SceneBlocked);
+        StepSeconds(1.5);
+        Assert.Equal(opens, IsDone("FX_Tray"));
+    }
+
     [Fact]
     public void A_restart_puts_the_pearl_back_on_its_start_and_keeps_the_walls()
     {
@@ -235,11 +253,14 @@ public sealed class C2PuzzleTests : LockTest
             Assert.Equal(Enumerable.Range(0, counts[k]).Select(i => kind + i), Enumerable.Range(0, 4).Select(i => kind + i).Where(n => ScenePath.Find("@Scene/" + n).ActiveSelf));
     }
 
-    [Fact]
-    public void A_plate_solved_before_shows_every_fruit_and_an_unsolved_one_none()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_plate_solved_before_shows_every_fruit_and_an_unsolved_one_none(bool solved)
     {
-        Done("FX_Plate");
-        Plate("[1, 3, 2]", 4);
-        Assert.All(new[] { "G", "A", "P" }.SelectMany(k => Enumerable.Range(0, 4).Select(i => k + i)), n => Assert.True(ScenePath.Find("@Scene/" + n).ActiveSelf, n));
+        if (solved) Done("FX_Plate");
+        var plate = Plate("[1, 3, 2]", 4);
+        Assert.All(new[] { "G", "A", "P" }.SelectMany(k => Enumerable.Range(0, 4).Select(i => k + i)), n => Assert.Equal(solved, ScenePath.Find("@Scene/" + n).ActiveSelf));
+        if (!solved) Assert.Equal(new[] { 0, 0, 0 }, plate.m_Mykey);
     }
 }

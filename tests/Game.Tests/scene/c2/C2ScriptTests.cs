@@ -235,7 +235,67 @@ public sealed class C2ScriptTests : SceneTest
         AssertTouchBack();
     }
 
+    [Fact]
+    public void Started_with_no_close_up_open_the_step_still_runs_to_its_end()
+    {
+        Give("FX_Lamp");
+        Build("""
+            name: Scene
+            children:
+              - name: Eyes
+                rect: [0, 0, 200, 80]
+                Image: {}
+                C2_LeavePopOp: { m_OperationName: FX_Eyes, m_SelectItem: { m_ItemName: FX_Lamp, m_IsUseDelete: true } }
+            """);
+        Select("FX_Lamp");
+        Press("@Scene/Eyes");
+        Assert.True(SceneBlocked);
+        StepSeconds(2);
+        Assert.True(IsDone("FX_Eyes"));
+        Assert.DoesNotContain("FX_Lamp", SavedItems);
+        AssertTouchBack();
+    }
+
     // ---- the way into the painting -------------------------------------------------------------------------
+
+    [Fact]
+    public void The_caption_fades_in_and_out_over_the_black_and_the_scene_changes_a_second_after_the_black_time()
+    {
+        Build("""
+            name: Scene
+            children:
+              - name: Portal
+                rect: [0, 0, 200, 200]
+                Image: {}
+                C2_TkOp: { m_OPName: FX_Enter, m_ChatID: FX_Voice, m_BlackTime: 5, m_BlackImg: '@Black', m_ShowText: '@Caption', m_GoSceneID: 1 }
+              - { name: Black, rect: stretch, active: false, Image: { Color: '#00000000', RaycastTarget: false } }
+              - { name: Caption, rect: [0, 0, 400, 80], Label: { Text: caption, Color: '#ffffff00', RaycastTarget: false } }
+            """);
+        var black = ScenePath.Find("@Scene/Black").GetComponent<Image>();
+        var caption = ScenePath.Find("@Scene/Caption").GetComponent<Label>();
+        // The chat has no row and ends at once; the black starts a second later, after the twist.
+        Press("@Scene/Portal");
+        StepSeconds(1.6);
+        Assert.Equal(1f, black.Color.A, 3);
+        Assert.Equal(0f, caption.Color.A, 3);
+        // From the black's start: the caption fades in from 1 s to 2 s and out from 3 s to 4 s.
+        StepSeconds(0.9);
+        Assert.InRange(caption.Color.A, 0.2f, 0.95f);
+        StepSeconds(1);
+        Assert.Equal(1f, caption.Color.A, 3);
+        StepSeconds(1);
+        Assert.InRange(caption.Color.A, 0.05f, 0.8f);
+        StepSeconds(0.7);
+        Assert.Equal(0f, caption.Color.A, 3);
+        // The change comes the black time and a second after the black's start.
+        StepSeconds(1.7);
+        Assert.Equal("Panel_Fx_Hall", Chapter.m_NowScene.GameObject.Name);
+        Assert.False(IsDone("FX_Enter"));
+        Assert.True(SceneBlocked);
+        StepSeconds(0.2);
+        Assert.True(IsDone("FX_Enter"));
+        Assert.False(SceneBlocked);
+    }
 
     [Fact]
     public void The_painting_takes_the_player_to_its_scene_three_seconds_after_the_black_starts()

@@ -66,14 +66,8 @@ public sealed class Chapter2WalkthroughTests : GameTest
         // The gate's code of the player's seed; for one with a code of all zeros a wheel turns once round.
         int seed = who == "all zeros" ? SeedWithAZeroCode() : int.Parse(who, System.Globalization.CultureInfo.InvariantCulture);
         AtTheTitle(seed);
-        var player = new WalkthroughPlayer(Walkthrough.Load(WalkthroughFile), Session.Host);
-        while (player.Advance())
-        {
-            Session.Step();
-            // Bundles open on workers in real time, so a load takes its real-time share of frames.
-            if (MainThread.BusyWorkers > 0 || Vorlune.Asset.ABMgr.IsAnyLoading()) Thread.Sleep(1);
-        }
-        Assert.True(player.Passed, player.Failure);
+        string failure = Session.Play(File.ReadAllText(WalkthroughFile), WalkthroughFile);
+        Assert.True(failure == null, failure);
         Assert.Equal(3, GameDataMgr._GloablUserData.NowChapter);
     }
 }

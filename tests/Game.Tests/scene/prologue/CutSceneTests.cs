@@ -18,7 +18,7 @@ public sealed class CutSceneTests : SceneTest
           m_Events:
             - { m_ChatID: T_Chat1, m_NextAnimIndex: 1, m_Event: { m_CallBackEvent: ['@Spy.ChainSpy.Mark(e0)'] } }
             - { m_ChatID: T_Chat2, ispause: true, m_NextAnimIndex: 2 }
-            - { m_NextAnimIndex: -1, m_Event: { m_CallBackEvent: ['@Spy.ChainSpy.Mark(e2)'] } }
+            - { m_EffectSoundName: fx_slap, m_NextAnimIndex: -1, m_Event: { m_CallBackEvent: ['@Spy.ChainSpy.Mark(e2)'] } }
             - { m_NextAnimIndex: 7 }
           m_PeInfos: [{ m_Type: Disturbance, m_FinalValue: 0.05, m_FadeTime: 0.5 }]
         children:
@@ -61,12 +61,35 @@ public sealed class CutSceneTests : SceneTest
 
     static void EndChat() => Window_Chat.GetWindow().Close();
 
+    /// <summary>The clips the sound manager looks up from now on, by name (each in the chapter's bundle, then the shared one).</summary>
+    static List<string> Sounds()
+    {
+        var names = new List<string>();
+        SoundManager.ClipSource = (_, name) => { names.Add(name); return null; };
+        return names;
+    }
+
+    [Fact]
+    public void The_sound_and_music_events_reach_the_sound_manager_and_the_music_returns_to_the_chapters()
+    {
+        SetUp();
+        var sounds = Sounds();
+        Chapter.m_BGMName = "fx_chapter_music";
+        cut.PlaySound("fx_sting");
+        cut.StopBgm();
+        cut.RetrunChapterBgm();
+        Assert.Equal(["fx_sting", "fx_chapter_music"], sounds.Distinct());
+    }
+
     [Fact]
     public void An_event_without_a_chat_ends_in_the_call_that_starts_it()
     {
         SetUp();
+        var sounds = Sounds();
         cut.PlayAnim(2);
+        animator.Speed = 0;
         cut.TriggerEvent(2);
+        Assert.Equal(["fx_slap"], sounds.Distinct());
         Assert.Null(cut.m_CurrentEvent);
         Assert.True(cut.m_TriggerDic[cut.m_Events[2]]);
         Assert.Equal(["e2"], ChainSpy.Marks);
@@ -185,6 +208,24 @@ public sealed class CutSceneTests : SceneTest
         Assert.True(Bag.isOpen);
         Assert.Equal(1, GameDataMgr._ChapterData.ExistSceneIndex);
         StepSeconds(1);
+        Assert.Single(log, line => line.Contains("打开了了 : Panel_Fx_Cellar"));
+    }
+
+    [Fact]
+    public void A_driving_panel_without_a_cut_scene_says_so_and_goes_on_to_its_next_scene()
+    {
+        var log = CaptureLog();
+        var go = Build("name: Drive\nrect: stretch\nC1Anim_DriveCar: { m_SceneName: S_Drive, nextPanelIndex: 1 }");
+        var panel = go.GetComponent<C1Anim_DriveCar>();
+        var before = Chapter.m_NowScene;
+        panel.Open();
+        panel.Opened();
+        Session.Host.StepUntil(() => Chapter.m_NowScene != before && Chapter.m_NowScene.IsAlive(), "the next scene");
+        StepSeconds(1);
+        Assert.Equal("Panel_Fx_Cellar", Chapter.m_NowScene.GameObject.Name);
+        Assert.Equal(1, GameDataMgr._ChapterData.ExistSceneIndex);
+        Assert.True(Bag.isOpen);
+        Assert.Contains(log, l => l.Contains("without a cut-scene", StringComparison.Ordinal));
         Assert.Single(log, line => line.Contains("打开了了 : Panel_Fx_Cellar"));
     }
 }

@@ -184,7 +184,9 @@ public class PopUpTests : ChapterTest
         Pops.OpenBagPop("FX_NoteKeep", true);
         Assert.False(note.ActiveSelf);
         Pops.OpenBagPop("FX_Note", true);
-        StepSeconds(0.5);
+        // The abandoned load ends on a worker, in real time: only then could it still show its pop-up.
+        StepUntil(() => !Vorlune.Asset.ABMgr.IsAnyLoading(), "the abandoned load");
+        Step(2);
 
         Assert.Same(note, Pops.OpenedBagPop.GameObject);
         Assert.True(note.ActiveSelf);

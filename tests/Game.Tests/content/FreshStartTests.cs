@@ -1,16 +1,20 @@
 using Engine;
+using Game.Tests.Scene.C2;
 
-namespace Game.Tests.Scene.C2;
+namespace Game.Tests.Content;
 
 /// <summary>
-/// Chapter 2 played by its walkthrough, quit half-way and started again on the same data folder: the
-/// title resumes it where the player was, with the same progress, bag and gate code, and the rest of
-/// the walkthrough plays it to the card of chapter 3.
+/// A new player from a data folder the game has never seen: the prologue and chapter 2 played by their
+/// walkthroughs, the game quit half-way through chapter 2 and started again on the same folder. The
+/// title resumes chapter 2 where the player was, with the same progress, bag and gate code, and the rest
+/// of the walkthrough plays it to the card of chapter 3.
 /// </summary>
-public sealed class Chapter2ResumeTests : IsolatedTest
+public sealed class FreshStartTests : IsolatedTest
 {
-    /// <summary>The comment in the walkthrough that marks where the player quits.</summary>
+    /// <summary>The comment in chapter 2's walkthrough that marks where the player quits.</summary>
     const string QuitMark = "# quit here";
+
+    public static string ChapterOneWalkthrough => SourceTree.PathOf("content", "chapters", "c1", "design", "walkthrough.txt");
 
     GameSession session;
 
@@ -22,13 +26,8 @@ public sealed class Chapter2ResumeTests : IsolatedTest
 
     void Play(string text, string source)
     {
-        var player = new WalkthroughPlayer(Walkthrough.Parse(text, source), session.Host);
-        while (player.Advance())
-        {
-            session.Step();
-            if (MainThread.BusyWorkers > 0 || Vorlune.Asset.ABMgr.IsAnyLoading()) Thread.Sleep(1);
-        }
-        Assert.True(player.Passed, player.Failure);
+        string failure = session.Play(text, source);
+        Assert.True(failure == null, failure);
     }
 
     /// <summary>Lets the background saver write what it holds (a pass every 800 ms), then ends the run and starts another on the same data folder.</summary>
@@ -46,31 +45,31 @@ public sealed class Chapter2ResumeTests : IsolatedTest
         ProcessState.ResetAll();
         AppPaths.PersistentData = data;
         Prefs.Reset(Path.Combine(data, "settings.txt"));
-        session = GameSession.Start();
+        session = GameSession.Start(newPlayer: true);
     }
 
     [Fact]
-    public void Chapter_2_resumes_after_a_quit_with_its_progress_bag_and_code()
+    public void A_new_player_plays_the_prologue_and_chapter_2_and_resumes_chapter_2_after_a_quit()
     {
         string[] lines = File.ReadAllLines(Chapter2WalkthroughTests.WalkthroughFile);
         int quit = Array.FindIndex(lines, l => l.Trim() == QuitMark);
-        Assert.True(quit > 0, "the walkthrough marks where the player quits");
+        Assert.True(quit > 0, "chapter 2's walkthrough marks where the player quits");
 
-        session = GameSession.Start();
-        ChapterMgr.Clear();
-        GameDataMgr._GloablUserData.CompletePrologue();
-        GameDataMgr._GloablUserData.SetNowChapter(2);
-        Window_Start.OpenWindow(null);
-        Play(string.Join("\n", lines[..quit]), "walkthrough.txt, to the quit");
+        // Nothing in the data folder: no save, no settings, no agreement.
+        Assert.False(Directory.Exists(AppPaths.PersistentData) && Directory.EnumerateFileSystemEntries(AppPaths.PersistentData).Any(), "the data folder is not fresh");
+        session = GameSession.Start(newPlayer: true);
+        Assert.Equal(1, GameDataMgr.NowChapter);
+        Play(File.ReadAllText(ChapterOneWalkthrough), "c1/walkthrough.txt");
+        Play(string.Join("\n", lines[..quit]), "c2/walkthrough.txt, to the quit");
 
         var keys = Keys();
         var items = GameDataMgr._ChapterData.GetItems().ToList();
         var code = ChapterMgr.nowChapter.GetKeyData("C2_CodeGate").ToList();
-        int scene = GameDataMgr._ChapterData.ExistSceneIndex;
-        Assert.Equal(1, scene);
+        Assert.Equal(1, GameDataMgr._ChapterData.ExistSceneIndex);
 
         QuitAndStartAgain();
         Assert.True(WindowManager.Instance.Find<Window_Start>()?.isOpen, "the title opens for a player past the prologue");
+        Assert.Equal(2, GameDataMgr._GloablUserData.NowChapter);
         Play("press @StartBtn\nexpect panel Panel_C2_ForeYard\nsettle", "the start again");
         Assert.Equal(keys, Keys());
         Assert.Equal(items, GameDataMgr._ChapterData.GetItems());
@@ -81,7 +80,7 @@ public sealed class Chapter2ResumeTests : IsolatedTest
         Assert.False(ScenePath.Find("@C2_OpenCoffin").GetComponent<Engine.UI.Image>().RaycastTarget);
         Assert.False(ScenePath.Find("@Go_S2").ActiveSelf);
 
-        Play(string.Join("\n", lines[quit..]), "walkthrough.txt, from the quit");
+        Play(string.Join("\n", lines[quit..]), "c2/walkthrough.txt, from the quit");
         Assert.Equal(3, GameDataMgr._GloablUserData.NowChapter);
     }
 
