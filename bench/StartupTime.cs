@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Engine;
 
 namespace Bench;
@@ -35,7 +34,7 @@ public static class StartupTime
 
     static Figures Measure()
     {
-        string game = Publish();
+        string game = Published.Program(Path.Combine("src", "Game", "Game.csproj"), "startup-game", "TwinWells");
         var runs = new List<Dictionary<string, double>>();
         var bare = new List<double>();
         for (int i = 0; i < Runs; i++)
@@ -93,26 +92,4 @@ public static class StartupTime
         if (!seen.ContainsKey(FirstFrameLine)) throw new InvalidOperationException($"{Path.GetFileName(program)} never reported its first frame (exit code {p.ExitCode})");
         return seen;
     }
-
-    /// <summary>
-    /// Publishes the game for this machine with ReadyToRun code, as it ships, into the bench's own
-    /// folder; returns the game's program. Takes a while the first time, little once it is current.
-    /// </summary>
-    static string Publish()
-    {
-        string folder = SourceTree.PathOf("bench", "obj", "startup-game");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", SourceTree.PathOf("src", "Game", "Game.csproj"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-                     "--self-contained", "false", "-o", folder, "-nologo" })
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(600_000)) { p.Kill(true); throw new TimeoutException("publishing the game took over ten minutes"); }
-        if (p.ExitCode != 0)
-            throw new InvalidOperationException("publishing the game failed:\n" + string.Join("\n", (output.Result + errors.Result).Split('\n').TakeLast(15)));
-        string program = Path.Combine(folder, "TwinWells");
-        return File.Exists(program) ? program : throw new FileNotFoundException("the published game has no program: " + program);
-    }
-
 }
