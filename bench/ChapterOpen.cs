@@ -41,20 +41,8 @@ public static class ChapterOpen
         string data = Path.Combine(Path.GetTempPath(), "ng-bench-chapter-" + Environment.ProcessId);
         try
         {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { typeof(ChapterOpen).Assembly.Location, ChildArgument, output, chapter.ToString(CultureInfo.InvariantCulture), data })
-                info.ArgumentList.Add(a);
-            using var child = Process.Start(info) ?? throw new InvalidOperationException("the measuring process did not start");
-            var errors = child.StandardError.ReadToEndAsync();
-            string text = child.StandardOutput.ReadToEnd();
-            if (!child.WaitForExit(300_000))
-            {
-                child.Kill(true);
-                throw new TimeoutException("the chapter did not open within 5 minutes");
-            }
-            var parts = (text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "").Split(' ');
-            if (child.ExitCode != 0 || parts.Length != 3)
-                throw new InvalidOperationException($"the measuring process failed (exit {child.ExitCode}): {errors.Result.Trim()}");
+            var parts = ChildProcess.LastLine("the chapter start", 3, "dotnet", typeof(ChapterOpen).Assembly.Location, ChildArgument, output,
+                chapter.ToString(CultureInfo.InvariantCulture), data);
             double Read(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
             return new Figures(Read(0), Read(1), Read(2));
         }

@@ -15,7 +15,7 @@ namespace Bench;
 /// loaded machine gives to others); then the same of a second play in the same process.
 /// The plays run in this benchmark published with ReadyToRun code, as the game ships, so that a first
 /// play compiles what a player's first play compiles; beside it, the first play's heaviest frame with
-/// everything compiled on first use, as under <c>dotnet run</c>.
+/// everything compiled on first use, as under <c>dotnet run</c>. Each runs in a process of its own.
 /// </summary>
 public static class PlayWalkthrough
 {
@@ -30,7 +30,7 @@ public static class PlayWalkthrough
             double.Parse(p[at + 1], CultureInfo.InvariantCulture), double.Parse(p[at + 2], CultureInfo.InvariantCulture), double.Parse(p[at + 3], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The first and second play of the published benchmark, and the first play of this process (compiled on first use).</summary>
+    /// <summary>The first and second play of the published benchmark, and the first play of the benchmark as built (compiled on first use).</summary>
     public sealed record Figures(Play First, Play Again, Play FirstJit);
 
     static Figures cached;
@@ -41,33 +41,27 @@ public static class PlayWalkthrough
     {
         string output = ShippedGame.Output;
         string program = Published.Program(Path.Combine("bench", "Bench.csproj"), "play-bench", "Bench");
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(ChildArgument);
-        info.ArgumentList.Add(output);
-        using var child = Process.Start(info) ?? throw new InvalidOperationException("the published benchmark did not start");
-        var errors = child.StandardError.ReadToEndAsync();
-        string text = child.StandardOutput.ReadToEnd();
-        if (!child.WaitForExit(300_000))
-        {
-            child.Kill(true);
-            throw new TimeoutException("the walkthrough did not end within 5 minutes");
-        }
-        var parts = (text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "").Split(' ');
-        if (child.ExitCode != 0 || parts.Length != 8)
-            throw new InvalidOperationException($"the published benchmark failed (exit {child.ExitCode}): {errors.Result.Trim()}");
-        var (firstJit, _) = PlayTwice(output, again: false);
-        return new Figures(Play.Parse(parts, 0), Play.Parse(parts, 4), firstJit);
+        var (first, again) = PlayInChild(program, ChildArgument, output);
+        // The same plays in this benchmark as built (a process of its own, so that no other benchmark has compiled anything).
+        var (firstJit, _) = PlayInChild("dotnet", typeof(PlayWalkthrough).Assembly.Location, ChildArgument, output);
+        return new Figures(first, again, firstJit);
+    }
+
+    static (Play First, Play Again) PlayInChild(string program, params string[] args)
+    {
+        var parts = ChildProcess.LastLine("the walkthrough", 8, program, args);
+        return (Play.Parse(parts, 0), Play.Parse(parts, 4));
     }
 
     /// <summary>The published benchmark's work (argument: the build's output folder): prints both plays' figures on one line.</summary>
     public static int PlayInThisProcess(string output)
     {
-        var (first, again) = PlayTwice(output, again: true);
+        var (first, again) = PlayTwice(output);
         Console.WriteLine($"{first} {again}");
         return 0;
     }
 
-    static (Play First, Play Again) PlayTwice(string output, bool again)
+    static (Play First, Play Again) PlayTwice(string output)
     {
         string data = Path.Combine(Path.GetTempPath(), "ng-bench-play-" + Environment.ProcessId);
         try
@@ -87,7 +81,6 @@ public static class PlayWalkthrough
 
             var walk = Walkthrough.Load(SourceTree.PathOf("content", "chapters", "c2", "design", "walkthrough.txt"));
             var first = PlayOnce(host, pointer, walk);
-            if (!again) return (first, null);
             // The same play again in the same process: without the costs of first use (compiling code,
             // drawing glyphs and building caches the first time), what is left is the play's own.
             ChapterMgr.Clear();
