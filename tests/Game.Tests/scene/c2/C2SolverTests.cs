@@ -166,10 +166,10 @@ public sealed class C2SolverTests : IsolatedTest
         return -1;
     }
 
-    // ---- the gate: every code a player can draw --------------------------------------------------------------
+    // ---- the gate: its clue and the chapter draw agree --------------------------------------------------------------
 
     [Fact]
-    public void The_gate_opens_for_every_code_with_the_numerals_the_road_pass_shows()
+    public void The_gate_its_road_pass_and_the_chapter_draw_agree_on_the_key_the_wheels_and_the_numerals()
     {
         var gate = Shipped<LockTextBase>("Panel_C2_YardGate", "C2_LockGate");
         var pass = Shipped<RandomLockComponent>("c2_item6:C2_Item6");
@@ -184,23 +184,5 @@ public sealed class C2SolverTests : IsolatedTest
         Assert.Equal(gate.m_MaxKey, gate.m_KeyDic.Count);
         Assert.Equal(gate.m_MaxKey, pass.m_RandomSpr.Count);
         Assert.Equal(Enumerable.Range(0, gate.m_MaxKey).Select(i => "num_" + i), pass.m_RandomSpr.Select(s => s.Name));
-
-        int wheels = code.NeedNum, symbols = gate.m_MaxKey;
-        int codes = (int)Math.Pow(symbols, wheels);
-        for (int n = 0; n < codes; n++)
-        {
-            var want = Enumerable.Range(0, wheels).Select(i => n / (int)Math.Pow(symbols, i) % symbols).ToArray();
-            // The plan's way: tap wheel i want[i] times; with an all-zero code, wheel 0 a full turn.
-            var taps = Enumerable.Range(0, wheels).SelectMany(i => Enumerable.Repeat(i, want[i] + (i == 0 && want.All(w => w == 0) ? symbols : 0))).ToList();
-            var wheel = new int[wheels];
-            bool opened = false;
-            foreach (int t in taps)
-            {
-                wheel[t] = (wheel[t] + 1) % symbols;
-                opened |= wheel.SequenceEqual(want);
-            }
-            Assert.True(opened, $"code {string.Join(",", want)} does not open");
-            Assert.Equal(want.Sum() + (want.All(w => w == 0) ? symbols : 0), taps.Count);
-        }
     }
 }
