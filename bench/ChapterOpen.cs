@@ -15,8 +15,7 @@ namespace Bench;
 /// Boots the game headless on content built here and times one chapter start on the real clock: from
 /// <see cref="ChapterMgr.StartChapter"/> until its first scene panel is shown, less the chapter flow's
 /// fixed wait (the 1 s caption cover before anything loads), beside reading and decoding the same
-/// bundles' bytes alone. The chapter is the largest fully built one of the shipped content; while no
-/// shipped chapter is complete, the test chapters (tests/Game.Tests/Fixtures/ChapterFixture) stand in.
+/// bundles' bytes alone. The chapter is the largest fully built one of the shipped content.
 /// Runs in a process of its own, so that the peak memory it reports is the chapter's.
 /// </summary>
 public static class ChapterOpen
@@ -34,34 +33,22 @@ public static class ChapterOpen
 
     public static Figures Result => cached ??= RunChild();
 
-    /// <summary>Builds the content here, then opens the chapter in a child process of this benchmark and reads its three figures.</summary>
+    /// <summary>Opens the largest complete chapter of the shipped build in a child process of this benchmark and reads its three figures.</summary>
     static Figures RunChild()
     {
-        string root = Path.Combine(Path.GetTempPath(), "ng-bench-chapter-" + Environment.ProcessId);
+        string output = ShippedGame.Output;
+        int chapter = LargestCompleteChapter(output) ?? throw new InvalidOperationException("no shipped chapter has its chapter object and every panel bundle");
+        string data = Path.Combine(Path.GetTempPath(), "ng-bench-chapter-" + Environment.ProcessId);
         try
         {
-            Engine.Log.ConsoleEnabled = false;
-            var (output, chapter) = BuildContent(root);
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { typeof(ChapterOpen).Assembly.Location, ChildArgument, output, chapter.ToString(CultureInfo.InvariantCulture), Path.Combine(root, "data") })
-                info.ArgumentList.Add(a);
-            using var child = Process.Start(info) ?? throw new InvalidOperationException("the measuring process did not start");
-            var errors = child.StandardError.ReadToEndAsync();
-            string text = child.StandardOutput.ReadToEnd();
-            if (!child.WaitForExit(300_000))
-            {
-                child.Kill(true);
-                throw new TimeoutException("the chapter did not open within 5 minutes");
-            }
-            var parts = (text.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "").Split(' ');
-            if (child.ExitCode != 0 || parts.Length != 3)
-                throw new InvalidOperationException($"the measuring process failed (exit {child.ExitCode}): {errors.Result.Trim()}");
+            var parts = ChildProcess.LastLine("the chapter start", 3, "dotnet", typeof(ChapterOpen).Assembly.Location, ChildArgument, output,
+                chapter.ToString(CultureInfo.InvariantCulture), data);
             double Read(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
             return new Figures(Read(0), Read(1), Read(2));
         }
         finally
         {
-            if (Directory.Exists(root)) Directory.Delete(root, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 
@@ -75,49 +62,6 @@ public static class ChapterOpen
             return 0;
         }
         finally { ProcessState.ResetAll(); }
-    }
-
-    /// <summary>Builds the shipped content, or with the test chapters when no shipped chapter is complete; answers the output folder and the chapter to open.</summary>
-    static (string Output, int Chapter) BuildContent(string root)
-    {
-        TypeRegistry.Register(typeof(Game.Program).Assembly);
-        string content = Path.Combine(root, "content"), output = Path.Combine(root, "out");
-        LoadTimes.CopyTree(SourceTree.PathOf("content"), content);
-        Build(content, output);
-        int? largest = LargestCompleteChapter(output);
-        if (largest is int n) return (output, n);
-
-        LayTestChapters(content);
-        Build(content, output);
-        return (output, 1);
-    }
-
-    /// <summary>The shipped content with the test chapters (tests/Game.Tests/Fixtures/ChapterFixture) in place of the shipped ones of their numbers, built into <paramref name="root"/>/out.</summary>
-    internal static string BuildWithTestChapters(string root)
-    {
-        TypeRegistry.Register(typeof(Game.Program).Assembly);
-        string content = Path.Combine(root, "content"), output = Path.Combine(root, "out");
-        LoadTimes.CopyTree(SourceTree.PathOf("content"), content);
-        LayTestChapters(content);
-        Build(content, output);
-        return output;
-    }
-
-    static void LayTestChapters(string content)
-    {
-        string fixture = SourceTree.PathOf("tests", "Game.Tests", "Fixtures", "ChapterFixture");
-        foreach (var chapter in Directory.GetDirectories(Path.Combine(fixture, "chapters")))
-        {
-            string shipped = Path.Combine(content, "chapters", Path.GetFileName(chapter));
-            if (Directory.Exists(shipped)) Directory.Delete(shipped, true);
-        }
-        LoadTimes.CopyTree(fixture, content);
-    }
-
-    static void Build(string content, string output)
-    {
-        var builder = new ContentBuilder(content, output);
-        if (!builder.Build()) throw new InvalidOperationException(string.Join("\n", builder.Errors));
     }
 
     static string ResourceText(string output, string name)
@@ -156,20 +100,9 @@ public static class ChapterOpen
     {
         ProcessState.ResetAll();
         Engine.Log.ConsoleEnabled = false;
-        AppInfo.Current = Game.Program.Info;
-        AppPaths.PersistentData = dataDir;
-        AppPaths.StreamingAssets = Path.Combine(output, "StreamingAssets");
-        AppPaths.Resources = Path.Combine(output, "Resources");
-        ResourceFolder.Root = AppPaths.Resources;
-        ReturningPlayer.Settle(dataDir);
         using var host = new EngineHost(new HeadlessBackend(1136, 640)) { FixedDeltaTime = 1.0 / 60 };
-
-        // Start-up as the game runs it (fast, on the fixed clock); it starts chapter 1 by itself.
-        ResourceFolder.Load<Template>(Game.Program.FirstScene).Instantiate();
-        var boot = GameObject.FindObjectOfType<GameMgr>();
-        StepUntil(host, () => boot.Stage is BootStage.Started or BootStage.Failed, "start-up");
-        if (boot.Stage == BootStage.Failed) throw new InvalidOperationException("start-up stopped: " + boot.StartupError);
-        StepUntil(host, () => !ChapterMgr.IsStarting && !UITransition.IsPlay, "the chapter started by start-up");
+        // Start-up as the game runs it (fast, on the fixed clock); it opens a chapter by itself.
+        ShippedGame.Boot(host, output, dataDir);
 
         // The measured start: a chapter none of whose own bundles is loaded yet, on the real clock.
         GameDataMgr.NowChapter = chapterId;
@@ -179,7 +112,7 @@ public static class ChapterOpen
         var previous = ChapterMgr.nowChapter;
         var clock = Stopwatch.StartNew();
         ChapterMgr.StartChapter(chapterId, false, null);
-        StepUntil(host, () => ChapterMgr.nowChapter is { m_NowScene: not null } c && c != previous, "the first panel");
+        ShippedGame.StepUntil(host, () => ChapterMgr.nowChapter is { m_NowScene: not null } c && c != previous, "the first panel");
         double open = clock.Elapsed.TotalMilliseconds - CoverSeconds * 1000;
         string firstPanel = ChapterMgr.nowChapter.m_NowScene.GameObject.Name;
         bundles.AddRange(table.panels.Find(x => x.prefabName == firstPanel).GetLoadAbNames());
@@ -191,16 +124,5 @@ public static class ChapterOpen
         var decode = Stopwatch.StartNew();
         LoadTimes.DecodeOnly(files);
         return new Figures(open, decode.Elapsed.TotalMilliseconds, peak / (1024.0 * 1024.0));
-    }
-
-    internal static void StepUntil(EngineHost host, Func<bool> done, string what)
-    {
-        var limit = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (limit.Elapsed > TimeSpan.FromMinutes(2)) throw new TimeoutException(what + " did not happen");
-            host.Step();
-            if (MainThread.BusyWorkers > 0) Thread.Sleep(0);
-        }
     }
 }

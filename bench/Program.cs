@@ -46,16 +46,21 @@ public static class Program
         new("chapter-open-peak-memory", "MB", () => ChapterOpen.Result.PeakMegabytes),
         new("scene-frame", "ms/frame", () => SceneFrame.Result.Scene),
         new("scene-frame-empty", "ms/frame", () => SceneFrame.Result.Empty),
-        new("play-frames", "frames", () => PlayWalkthrough.Result.Frames),
-        new("play-frames-per-second", "frames/s", () => PlayWalkthrough.Result.FramesPerSecond),
-        new("play-heaviest-frame", "ms", () => PlayWalkthrough.Result.HeaviestMs),
-        new("play-heaviest-frame-again", "ms", () => PlayWalkthrough.Result.HeaviestAgainMs),
+        new("play-frames", "frames", () => PlayWalkthrough.Result.First.Frames),
+        new("play-frames-per-second", "frames/s", () => PlayWalkthrough.Result.First.FramesPerSecond),
+        new("play-heaviest-frame", "ms", () => PlayWalkthrough.Result.First.HeaviestMs),
+        new("play-heaviest-frame-cpu", "ms", () => PlayWalkthrough.Result.First.HeaviestCpuMs),
+        new("play-heaviest-frame-again", "ms", () => PlayWalkthrough.Result.Again.HeaviestMs),
+        new("play-heaviest-frame-again-cpu", "ms", () => PlayWalkthrough.Result.Again.HeaviestCpuMs),
+        new("play-heaviest-frame-jit", "ms", () => PlayWalkthrough.Result.FirstJit.HeaviestMs),
+        new("play-heaviest-frame-jit-cpu", "ms", () => PlayWalkthrough.Result.FirstJit.HeaviestCpuMs),
     };
 
     public static int Main(string[] args)
     {
         if (args is [BareRaylibLoop.FirstFrameArgument]) return BareRaylibLoop.FirstFrame();
         if (args.Length == 4 && args[0] == ChapterOpen.ChildArgument) return ChapterOpen.MeasureInThisProcess(args[1..]);
+        if (args.Length == 2 && args[0] == PlayWalkthrough.ChildArgument) return PlayWalkthrough.PlayInThisProcess(args[1]);
         // A name picks that benchmark and its family: "frame" runs every "frame-..." figure.
         var groups = args.Select(n => All.Where(b => b.Name == n || b.Name.StartsWith(n + "-", StringComparison.Ordinal)).ToList()).ToList();
         var chosen = args.Length == 0 ? All : groups.SelectMany(g => g).Distinct().ToList();

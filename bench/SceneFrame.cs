@@ -11,8 +11,8 @@ using Vorlune.Asset;
 namespace Bench;
 
 /// <summary>
-/// One frame of a busy scene, headless: the game booted on the shipped content with the test chapters
-/// laid over it, its first chapter open, a panel of 40 operations (with their image and object lists
+/// One frame of a busy scene, headless: the game booted on the shipped content, the chapter it opens
+/// for a returning player open, a panel of 40 operations (with their image and object lists
 /// and tween sequences, done and undone), two locks with a tap running now and then, and a bag bar
 /// full of items; beside the frame of the same game with that panel taken away and the bag emptied.
 /// </summary>
@@ -26,26 +26,15 @@ public static class SceneFrame
 
     static Figures Measure(int frames)
     {
-        string root = Path.Combine(Path.GetTempPath(), "ng-bench-scene-" + Environment.ProcessId);
+        string data = Path.Combine(Path.GetTempPath(), "ng-bench-scene-" + Environment.ProcessId);
         try
         {
-            Engine.Log.ConsoleEnabled = false;
-            string output = ChapterOpen.BuildWithTestChapters(root);
+            string output = ShippedGame.Output;
             ProcessState.ResetAll();
             Engine.Log.ConsoleEnabled = false;
-            AppInfo.Current = Game.Program.Info;
-            string data = Path.Combine(root, "data");
-            Directory.CreateDirectory(data);
-            AppPaths.PersistentData = data;
-            AppPaths.StreamingAssets = Path.Combine(output, "StreamingAssets");
-            AppPaths.Resources = Path.Combine(output, "Resources");
-            ResourceFolder.Root = AppPaths.Resources;
-            ReturningPlayer.Settle(data);
             using var host = new EngineHost(new HeadlessBackend(1136, 640)) { FixedDeltaTime = 1.0 / 60 };
-            ResourceFolder.Load<Template>(Game.Program.FirstScene).Instantiate();
-            var boot = GameObject.FindObjectOfType<GameMgr>();
-            ChapterOpen.StepUntil(host, () => boot.Stage is BootStage.Started or BootStage.Failed, "start-up");
-            ChapterOpen.StepUntil(host, () => !ChapterMgr.IsStarting && !UITransition.IsPlay && ChapterMgr.nowChapter?.m_NowScene != null, "the first chapter");
+            ShippedGame.Boot(host, output, data);
+            ShippedGame.StepUntil(host, () => ChapterMgr.nowChapter?.m_NowScene != null, "the first chapter");
 
             var bag = Window_Main.GetWindow();
             double empty = Frames(host, frames, null);
@@ -68,7 +57,7 @@ public static class SceneFrame
         finally
         {
             ProcessState.ResetAll();
-            if (Directory.Exists(root)) Directory.Delete(root, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 

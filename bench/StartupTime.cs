@@ -1,15 +1,16 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Engine;
 
 namespace Bench;
 
 /// <summary>
 /// Start-up of the game as players get it: published (ReadyToRun) into a folder of the bench's
-/// own, started with a new data folder, and timed from the launch by the lines it logs: the first
+/// own and timed from the launch by the lines it logs: the first
 /// drawn frame, the logo's start, the logo's own animation (its show, then its fade-out) and the
 /// start of the game. Beside them, a bare raylib program's first frame in the same run: what the
-/// runtime and opening a window cost before any engine or game code. Needs a display.
+/// runtime and opening a window cost before any engine or game code. Each measured start begins
+/// with the data folder the player's first start (not measured) left, as every start but the first
+/// does. Needs a display.
 /// </summary>
 public static class StartupTime
 {
@@ -35,16 +36,27 @@ public static class StartupTime
 
     static Figures Measure()
     {
-        string game = Publish();
+        string game = Published.Program(Path.Combine("src", "Game", "Game.csproj"), "startup-game", "TwinWells");
         var runs = new List<Dictionary<string, double>>();
         var bare = new List<double>();
-        for (int i = 0; i < Runs; i++)
+        // Every start but the first: the data folder as the player's first start left it.
+        string firstStart = AgreedFolder();
+        try
         {
-            string data = ReturningPlayersFolder();
-            try { runs.Add(Launch(game, "--frames", GameFrames.ToString(), "--data-dir", data)); }
-            finally { Directory.Delete(data, true); }
-            bare.Add(Launch(Environment.ProcessPath, BenchArguments(BareRaylibLoop.FirstFrameArgument))[FirstFrameLine]);
+            Launch(game, "--frames", GameFrames.ToString(), "--data-dir", firstStart);
+            for (int i = 0; i < Runs; i++)
+            {
+                string data = Directory.CreateTempSubdirectory("startup-bench").FullName;
+                try
+                {
+                    CopyFolder(firstStart, data);
+                    runs.Add(Launch(game, "--frames", GameFrames.ToString(), "--data-dir", data));
+                }
+                finally { Directory.Delete(data, true); }
+                bare.Add(Launch(Environment.ProcessPath, BenchArguments(BareRaylibLoop.FirstFrameArgument))[FirstFrameLine]);
+            }
         }
+        finally { Directory.Delete(firstStart, true); }
         double Median(Func<Dictionary<string, double>, double> f) => Stats.Median(runs.Select(f));
         double At(Dictionary<string, double> r, string line) =>
             r.TryGetValue(line, out double t) ? t : throw new InvalidOperationException($"the game never logged \"{line}\"");
@@ -56,13 +68,21 @@ public static class StartupTime
             GameStart: Median(r => At(r, GameStarted)));
     }
 
-    /// <summary>A new data folder of a player who has agreed to the privacy terms before, as on every start but the first.</summary>
-    static string ReturningPlayersFolder()
+    /// <summary>A new data folder of a player who has agreed to the privacy terms, so that start-up does not stop at the question.</summary>
+    static string AgreedFolder()
     {
         string data = Directory.CreateTempSubdirectory("startup-bench").FullName;
         try { ReturningPlayer.Settle(data); }
         finally { Prefs.Reset(); }
         return data;
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
     }
 
     /// <summary>This benchmark program again with <paramref name="args"/>, whether it runs as its own program or through dotnet.</summary>
@@ -93,26 +113,4 @@ public static class StartupTime
         if (!seen.ContainsKey(FirstFrameLine)) throw new InvalidOperationException($"{Path.GetFileName(program)} never reported its first frame (exit code {p.ExitCode})");
         return seen;
     }
-
-    /// <summary>
-    /// Publishes the game for this machine with ReadyToRun code, as it ships, into the bench's own
-    /// folder; returns the game's program. Takes a while the first time, little once it is current.
-    /// </summary>
-    static string Publish()
-    {
-        string folder = SourceTree.PathOf("bench", "obj", "startup-game");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", SourceTree.PathOf("src", "Game", "Game.csproj"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-                     "--self-contained", "false", "-o", folder, "-nologo" })
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start");
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(600_000)) { p.Kill(true); throw new TimeoutException("publishing the game took over ten minutes"); }
-        if (p.ExitCode != 0)
-            throw new InvalidOperationException("publishing the game failed:\n" + string.Join("\n", (output.Result + errors.Result).Split('\n').TakeLast(15)));
-        string program = Path.Combine(folder, "TwinWells");
-        return File.Exists(program) ? program : throw new FileNotFoundException("the published game has no program: " + program);
-    }
-
 }

@@ -50,6 +50,16 @@ public sealed class Catalog
         return record;
     }
 
+    Material ReadMaterial(Item item)
+    {
+        if (records.TryGetValue(item.File, out var known)) return known as Material;
+        Material material = null;
+        try { material = MaterialReader.Read(item.File.AssetName, TemplateReader.Read(File.ReadAllText(item.File.Path), item.File.Path), null, new List<TemplateError>()); }
+        catch (TemplateException) { }
+        records[item.File] = material;
+        return material;
+    }
+
     public Item Find(string bundle, string name) =>
         bundles.TryGetValue(bundle, out var items) && items.TryGetValue(name, out var item) ? item : null;
 
@@ -87,6 +97,8 @@ public sealed class Catalog
             if (type == typeof(Template)) return catalog.Templates.TryGetValue(item.File, out var t) ? t : null;
             // Pictures are decoded only when a bundle is written; a check that looks at a template sees a stand-in.
             if (type == typeof(Sprite) && Contains(bundle, name, type)) return catalog.StandIn(item);
+            // A material is its shader's name and values; its textures are only checked by name here.
+            if (type == typeof(Material) && Contains(bundle, name, type)) return catalog.ReadMaterial(item);
             // Data records are read on demand, for content checks that look inside them (animation clips).
             if (item.File.Kind != SourceKind.Data || !Contains(bundle, name, type)) return null;
             return catalog.ReadRecord(item, type, catalog.SourceFor(bundle ?? own));

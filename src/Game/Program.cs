@@ -77,6 +77,11 @@ public static class Program
             template?.Prepare();
             return template;
         });
+        // Beside it, the first uses the first scene's start-up makes of two libraries, whose cost is
+        // mostly loading and preparing their own code: the JSON reader (the build settings, which
+        // the first scene reads first) and the compiler of the animators' setters.
+        _ = Task.Run(() => Vorlune.Core.BuildSetting.Setting);
+        _ = Task.Run(Engine.Animation.AnimationSystem.PrepareBinding);
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         // A play-through drives the pointer itself, through the same input path as the mouse.
         var scripted = walk != null || options.Chaos != null ? new ScriptedPointer(backend) : null;

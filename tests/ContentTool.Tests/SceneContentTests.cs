@@ -117,11 +117,22 @@ public sealed class SceneContentTests : ContentTest
     }
 
     [Fact]
-    public void A_sound_chapter_builds()
+    public void A_sound_chapter_builds_and_its_check_logs_nothing()
     {
-        PutSound(Scene());
-        var b = Builder();
-        Assert.True(b.Validate(), string.Join("\n", b.Errors));
+        // A material the checks meet on a picture of the scene is read for them, not reported missing.
+        PutSound(Scene("  - { name: Glow, Image: { Material: door_glow } }"));
+        Put("chapters/c3/fx_scene/door_glow.mat.yaml", "shader: glow\nfloats: { _Glow: 0 }\n");
+        var logged = new List<string>();
+        Action<Engine.LogLevel, string> listen = (level, text) => { if (level >= Engine.LogLevel.Warning) logged.Add(text); };
+        Engine.Log.Message += listen;
+        ContentBuilder b;
+        try
+        {
+            b = Builder();
+            Assert.True(b.Validate(), string.Join("\n", b.Errors));
+        }
+        finally { Engine.Log.Message -= listen; }
+        Assert.Empty(logged);
     }
 
     public static TheoryData<string, string, string> Faults => new()

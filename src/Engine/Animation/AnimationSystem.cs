@@ -15,6 +15,12 @@ internal interface IAnimated
 /// </summary>
 public static class AnimationSystem
 {
+    /// <summary>
+    /// Readies what binding the first clip to its objects needs (the setters' compiler); any thread,
+    /// e.g. a worker while the window opens.
+    /// </summary>
+    public static void PrepareBinding() => PropertyBinder.PrepareCompiler();
+
     /// <summary>Order within AfterUpdate; tweens run at 0.</summary>
     public const int FrameOrder = 100;
 

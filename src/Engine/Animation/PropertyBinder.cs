@@ -17,6 +17,17 @@ internal static class PropertyBinder
     [NotReset("setters of a type never change")]
     static readonly ConcurrentDictionary<(Type, string), Action<object, object>> referenceSetters = new();
 
+    /// <summary>
+    /// Compiles one empty setter: the expression compiler's own first use (loading and preparing its
+    /// code, some 15 ms) then happens on the calling thread rather than in the first clip's binding.
+    /// </summary>
+    public static void PrepareCompiler()
+    {
+        var obj = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(float), "value");
+        Expression.Lambda<Action<object, float>>(Expression.Empty(), obj, value).Compile()(null, 0);
+    }
+
     /// <summary>A setter taking a float, or null (with the reason) when the name does not fit the type.</summary>
     public static Action<object, float> FloatSetter(Type type, string property, out string problem)
     {

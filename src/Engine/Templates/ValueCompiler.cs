@@ -414,7 +414,8 @@ internal sealed class ValueCompiler
         var listType = typeof(List<>).MakeGenericType(element);
         return ctx =>
         {
-            var list = (IList)Activator.CreateInstance(listType, items.Count);
+            // The parameterless constructor: one taking the capacity goes through a reflection stub compiled at first use.
+            var list = (IList)Activator.CreateInstance(listType);
             foreach (var f in items) list.Add(f(ctx));
             return list;
         };

@@ -81,6 +81,8 @@ public sealed class WalkthroughTests : GameTest
         { "expect shown @Nowhere", "@Nowhere shown did not happen within 4 s" },
         { "expect chapter 4", "chapter 4 current did not happen within 4 s (the current chapter is 1)" },
         { "chat T_Chat", "the dialogue T_Chat did not happen within 4 s (no dialogue is open)" },
+        { "expect tip 120", "the top tip 120 showing did not happen within 4 s (no top tip is showing)" },
+        { "expect tip T_NoSuchText", "the text table has no text T_NoSuchText" },
         { "press @Window_Achievement/Frame/Nothing", "@Window_Achievement/Frame/Nothing: @Main/UIRoot/Mid/Window_Achievement/Frame has no child 'Nothing' (its children: Title, Rule, Close)" },
         { "slot C1_Item1", "the bag holds no C1_Item1" },
     };
@@ -112,7 +114,7 @@ public sealed class WalkthroughTests : GameTest
         { "wait soon", "test.txt(2): 'soon' is not a number of seconds" },
         { "wait -1", "test.txt(2): '-1' is not a number of seconds" },
         { "expect luck", "test.txt(2): 'expect' takes 2 to 3 words after it, not 1" },
-        { "expect luck 3", "test.txt(2): unknown expectation 'luck' (they are key, item, no-item, panel, window, shown, chat, chapter)" },
+        { "expect luck 3", "test.txt(2): unknown expectation 'luck' (they are key, item, no-item, panel, window, shown, chat, tip, chapter)" },
         { "expect shown Door", "test.txt(2): 'Door' is not an object path: write '@Name' or '@Name/Child'" },
         { "expect chapter two", "test.txt(2): 'two' is not a chapter number" },
         { "drag @A 3", "test.txt(2): '3' is not an object path" },

@@ -77,6 +77,24 @@ public sealed class StoredStateTests : IsolatedTest
     }
 
     [Fact]
+    public void Storing_the_identity_it_holds_leaves_the_settings_file_as_it_is()
+    {
+        AuthData.SaveAuthentication("林晓", "110101199003071233");
+        string before = File.ReadAllText(SettingsFile);
+        // As every start of a build that records its placeholder identity does; then a new run.
+        AuthData.SaveAuthentication("林晓", "110101199003071233");
+        NewRun();
+        AuthData.SaveAuthentication("林晓", "110101199003071233");
+        Assert.Equal(before, File.ReadAllText(SettingsFile));
+
+        // Another value is stored (protected anew), and reads back.
+        AuthData.SaveAuthentication("林晓", "110101199003071234");
+        Assert.NotEqual(before, File.ReadAllText(SettingsFile));
+        NewRun();
+        Assert.Equal(("林晓", "110101199003071234"), (AuthData.GetName(), AuthData.GetIDNumber()));
+    }
+
+    [Fact]
     public void A_plain_value_of_an_earlier_version_is_read_and_protected_from_then_on()
     {
         Prefs.SetString(AuthData.NameKey, "林晓");

@@ -160,15 +160,17 @@ public sealed class GameSession : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>
-    /// Plays walkthrough text through the real pointer path until it has passed or failed; the answer
-    /// is null when it passed, else the player's failure (the step and why).
+    /// Plays walkthrough text through the real pointer path until it has passed or failed, calling
+    /// <paramref name="afterFrame"/> after each frame; the answer is null when it passed, else the
+    /// player's failure (the step and why).
     /// </summary>
-    public string Play(string text, string source)
+    public string Play(string text, string source, Action afterFrame = null)
     {
         var player = new WalkthroughPlayer(Walkthrough.Parse(text, source), Host);
         while (player.Advance())
         {
             Host.Step();
+            afterFrame?.Invoke();
             // Bundles open on workers in real time, so a load takes its real-time share of frames.
             if (MainThread.BusyWorkers > 0 || ABMgr.IsAnyLoading()) Thread.Sleep(1);
         }

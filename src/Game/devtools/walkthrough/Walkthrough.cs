@@ -38,6 +38,7 @@ public sealed record WalkStep(int Line, string Text, string Verb, IReadOnlyList<
 /// expect window NAME          the window NAME is open
 /// expect shown @PATH          the object is there and switched on
 /// expect chat PARAGRAPH       the dialogue PARAGRAPH is open (left open, for a screenshot)
+/// expect tip TEXT             the top tip showing reads the text TEXT (a text id) in the language of the moment
 /// expect chapter N            the player's current chapter is N
 /// shot NAME                   save a screenshot NAME.png (in a window only; headless runs pass over it)
 /// </code>
@@ -54,7 +55,7 @@ public sealed class Walkthrough
     [Engine.NotReset("the table of expectations never changes")]
     static readonly Dictionary<string, (int Min, int Max)> Expectations = new(StringComparer.Ordinal)
     {
-        ["key"] = (1, 2), ["item"] = (1, 1), ["no-item"] = (1, 1), ["panel"] = (1, 1), ["window"] = (1, 1), ["shown"] = (1, 1), ["chat"] = (1, 1), ["chapter"] = (1, 1),
+        ["key"] = (1, 2), ["item"] = (1, 1), ["no-item"] = (1, 1), ["panel"] = (1, 1), ["window"] = (1, 1), ["shown"] = (1, 1), ["chat"] = (1, 1), ["tip"] = (1, 1), ["chapter"] = (1, 1),
     };
 
     public string Source { get; }

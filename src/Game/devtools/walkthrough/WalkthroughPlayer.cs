@@ -204,6 +204,13 @@ public sealed class WalkthroughPlayer
     }
 
     /// <summary>Waits for a dialogue (of <paramref name="paragraph"/> when given) and taps it until it closes.</summary>
+    /// <summary>The text of the top tip while its animation plays; null when none shows.</summary>
+    static string ShowingTip()
+    {
+        var tip = UITopFloatText.Instance;
+        return tip.IsAlive() && tip.m_Text.IsAlive() && tip.IsShowing ? tip.m_Text.Text : null;
+    }
+
     static string OpenChat() => Window_Chat.isOpen ? Window_Chat.GetWindow()?.m_ParagraphId : null;
 
     IEnumerator Chat(string paragraph)
@@ -261,6 +268,10 @@ public sealed class WalkthroughPlayer
             case "chat":
                 return Until(() => OpenChat() == what, $"the dialogue {what} open",
                     () => OpenChat() is { } other ? other + " is open" : "no dialogue is open");
+            case "tip":
+                if (LanguageMgr.GetText(what) == what) throw new StepFailedException($"the text table has no text {what}");
+                return Until(() => ShowingTip() == LanguageMgr.GetText(what), $"the top tip {what} showing",
+                    () => ShowingTip() is { } other ? $"the top tip showing reads \"{other}\"" : "no top tip is showing");
             case "chapter":
                 int chapter = int.Parse(what, CultureInfo.InvariantCulture);
                 return Until(() => GameDataMgr._GloablUserData?.NowChapter == chapter, $"chapter {chapter} current",

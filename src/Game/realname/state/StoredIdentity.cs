@@ -29,6 +29,10 @@ public static class StoredIdentity
     public static void Set(string settingKey, string value)
     {
         value ??= "";
+        // Each protection draws a new nonce: storing the value it already holds would rewrite the
+        // settings file (on every start of a build that records its placeholder identity).
+        string stored = Prefs.GetString(settingKey, "");
+        if (value.Length > 0 && stored.StartsWith(Marker, StringComparison.Ordinal) && TryRead(settingKey, stored, out string held, out _) && held == value) return;
         Prefs.SetString(settingKey, value.Length == 0 ? "" : Protect(settingKey, value));
     }
 
@@ -43,6 +47,16 @@ public static class StoredIdentity
             Set(settingKey, stored);
             return stored;
         }
+        if (TryRead(settingKey, stored, out string value, out string problem)) return value;
+        Log.w("StoredIdentity", "the stored \"" + settingKey + "\" does not read on this installation (" + problem + ")");
+        return "";
+    }
+
+    /// <summary>Deciphers a protected value (with its marker) stored under the setting's name.</summary>
+    static bool TryRead(string settingKey, string stored, out string value, out string problem)
+    {
+        value = "";
+        problem = null;
         try
         {
             byte[] box = Convert.FromBase64String(stored.Substring(Marker.Length));
@@ -51,12 +65,13 @@ public static class StoredIdentity
             using var gcm = new System.Security.Cryptography.AesGcm(Key(), TagBytes);
             gcm.Decrypt(box.AsSpan(0, NonceBytes), box.AsSpan(NonceBytes, plain.Length), box.AsSpan(NonceBytes + plain.Length), plain,
                 Encoding.UTF8.GetBytes(settingKey));
-            return Encoding.UTF8.GetString(plain);
+            value = Encoding.UTF8.GetString(plain);
+            return true;
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
-            Log.w("StoredIdentity", "the stored \"" + settingKey + "\" does not read on this installation (" + e.GetType().Name + ")");
-            return "";
+            problem = e.GetType().Name;
+            return false;
         }
     }
 

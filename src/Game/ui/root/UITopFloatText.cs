@@ -32,6 +32,9 @@ public sealed class UITopFloatText : Behaviour
         if (_Animator.IsAlive()) _Animator.Play(PlayState, 0, 0);
     }
 
+    /// <summary>True while the hint's show-and-hide animation plays.</summary>
+    public bool IsShowing => _Animator.IsAlive() && _Animator.GetCurrentStateInfo() is { } state && state.IsName(PlayState) && state.NormalizedTime < 1;
+
     public void SetText(string text)
     {
         if (m_Text.IsAlive()) m_Text.Text = text.ToLanguage();

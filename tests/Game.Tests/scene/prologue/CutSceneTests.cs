@@ -210,4 +210,22 @@ public sealed class CutSceneTests : SceneTest
         StepSeconds(1);
         Assert.Single(log, line => line.Contains("打开了了 : Panel_Fx_Cellar"));
     }
+
+    [Fact]
+    public void A_driving_panel_without_a_cut_scene_says_so_and_goes_on_to_its_next_scene()
+    {
+        var log = CaptureLog();
+        var go = Build("name: Drive\nrect: stretch\nC1Anim_DriveCar: { m_SceneName: S_Drive, nextPanelIndex: 1 }");
+        var panel = go.GetComponent<C1Anim_DriveCar>();
+        var before = Chapter.m_NowScene;
+        panel.Open();
+        panel.Opened();
+        Session.Host.StepUntil(() => Chapter.m_NowScene != before && Chapter.m_NowScene.IsAlive(), "the next scene");
+        StepSeconds(1);
+        Assert.Equal("Panel_Fx_Cellar", Chapter.m_NowScene.GameObject.Name);
+        Assert.Equal(1, GameDataMgr._ChapterData.ExistSceneIndex);
+        Assert.True(Bag.isOpen);
+        Assert.Contains(log, l => l.Contains("without a cut-scene", StringComparison.Ordinal));
+        Assert.Single(log, line => line.Contains("打开了了 : Panel_Fx_Cellar"));
+    }
 }

@@ -30,6 +30,8 @@ public sealed class PrologueEndTests : SceneTest
         Assert.True(global.prologueComplete);
         Assert.Equal(2, global.NowChapter);
         Assert.True(WindowManager.Instance.Find<Window_Start>()?.isOpen);
+        // With its prologue animation, which holds touch for nine seconds.
+        Assert.True(InterfaceBlocked, "the title's prologue animation holds touch");
         Step();
         Assert.Null(ChapterMgr.nowChapter);
         // Covered until the uncover time has passed.
@@ -37,6 +39,9 @@ public sealed class PrologueEndTests : SceneTest
         Assert.True(UITransition.IsPlay);
         StepSeconds(0.3);
         Assert.False(UITransition.IsPlay);
+        Assert.True(InterfaceBlocked);
+        StepSeconds(9 - uncover);
+        Assert.False(InterfaceBlocked);
     }
 
     [Fact]

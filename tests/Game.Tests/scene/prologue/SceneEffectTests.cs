@@ -15,6 +15,7 @@ public sealed class SceneEffectTests : SceneTest
         rect: stretch
         HellMoneyAnim:
           m_HellMoney: Piece
+          m_Sprites: ['textures:go_arrow', 'textures:paper_tag']
           m_RainNumPerSec: 4
           m_RainSpeed: 100
           m_RainLife: 3
@@ -42,6 +43,13 @@ public sealed class SceneEffectTests : SceneTest
         // One frame of fall at most (100 units a second).
         Assert.All(falling, p => Assert.InRange(p.Transform.LocalPosition.Y, 198, 200));
         Assert.All(falling, p => Assert.InRange(p.Transform.LocalPosition.X, -330, 330));
+        // Each shows one of the pictures, at that picture's own size, not the template's.
+        Assert.All(falling, p =>
+        {
+            Assert.Contains(p.Sprite, rain.m_Sprites);
+            Assert.Equal(p.Sprite.Rect.Size.X / p.Sprite.Rect.Size.Y, p.Transform.SizeDelta.X / p.Transform.SizeDelta.Y, 3);
+            Assert.NotEqual(new System.Numerics.Vector2(10, 10), p.Transform.SizeDelta);
+        });
         Assert.Equal(8, rain.m_RainList.Count);
         // Each falls for its life and goes back to the pool where it stopped (still shown), from which the
         // spawns go on taking pieces; the pool never runs short.
