@@ -258,19 +258,22 @@ public sealed class C2ScriptTests : SceneTest
 
     // ---- the way into the painting -------------------------------------------------------------------------
 
+    /// <summary>A painting that takes the player to scene 1 (its chat has no row, so it ends at once).</summary>
+    void Painting(int blackTime) => Build($$"""
+        name: Scene
+        children:
+          - name: Portal
+            rect: [0, 0, 200, 200]
+            Image: {}
+            C2_TkOp: { m_OPName: FX_Enter, m_ChatID: FX_Voice, m_BlackTime: {{blackTime}}, m_BlackImg: '@Black', m_ShowText: '@Caption', m_GoSceneID: 1 }
+          - { name: Black, rect: stretch, active: false, Image: { Color: '#00000000', RaycastTarget: false } }
+          - { name: Caption, rect: [0, 0, 400, 80], Label: { Text: caption, Color: '#ffffff00', RaycastTarget: false } }
+        """);
+
     [Fact]
     public void The_caption_fades_in_and_out_over_the_black_and_the_scene_changes_a_second_after_the_black_time()
     {
-        Build("""
-            name: Scene
-            children:
-              - name: Portal
-                rect: [0, 0, 200, 200]
-                Image: {}
-                C2_TkOp: { m_OPName: FX_Enter, m_ChatID: FX_Voice, m_BlackTime: 5, m_BlackImg: '@Black', m_ShowText: '@Caption', m_GoSceneID: 1 }
-              - { name: Black, rect: stretch, active: false, Image: { Color: '#00000000', RaycastTarget: false } }
-              - { name: Caption, rect: [0, 0, 400, 80], Label: { Text: caption, Color: '#ffffff00', RaycastTarget: false } }
-            """);
+        Painting(5);
         var black = ScenePath.Find("@Scene/Black").GetComponent<Image>();
         var caption = ScenePath.Find("@Scene/Caption").GetComponent<Label>();
         // The chat has no row and ends at once; the black starts a second later, after the twist.
@@ -300,16 +303,7 @@ public sealed class C2ScriptTests : SceneTest
     [Fact]
     public void The_painting_takes_the_player_to_its_scene_three_seconds_after_the_black_starts()
     {
-        Build("""
-            name: Scene
-            children:
-              - name: Portal
-                rect: [0, 0, 200, 200]
-                Image: {}
-                C2_TkOp: { m_OPName: FX_Enter, m_ChatID: FX_Voice, m_BlackTime: 2, m_BlackImg: '@Black', m_ShowText: '@Caption', m_GoSceneID: 1 }
-              - { name: Black, rect: stretch, active: false, Image: { Color: '#00000000', RaycastTarget: false } }
-              - { name: Caption, rect: [0, 0, 400, 80], Label: { Text: caption, Color: '#ffffff00', RaycastTarget: false } }
-            """);
+        Painting(2);
         var black = ScenePath.Find("@Scene/Black");
         var caption = ScenePath.Find("@Scene/Caption").GetComponent<Label>();
         var bar = Bag.GetComponent<CanvasGroup>();
