@@ -13,9 +13,16 @@ internal static unsafe class NativeQuirks
     [NotReset("ALSA is quietened once per process")]
     static bool alsaQuiet;
 
-    /// <summary>Why no window can open on this machine, or null when a display answers (or cannot be asked).</summary>
-    public static string WhyNoDisplay()
+    /// <summary>
+    /// Why no window can open on this machine, or null when a display answers (or cannot be asked).
+    /// When one answers, <paramref name="held"/> keeps that connection until disposed: an X server that
+    /// resets (or ends) when its last client leaves would otherwise do so between this question and
+    /// GLFW's own connection, which then fails, and raylib crashes the process. Dispose it once the
+    /// window is open.
+    /// </summary>
+    public static string WhyNoDisplay(out IDisposable held)
     {
+        held = null;
         if (!OperatingSystem.IsLinux()) return null;
         string display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -23,12 +30,24 @@ internal static unsafe class NativeQuirks
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
             return "the X11 client library (libX11.so.6) is not installed";
         var open = (delegate* unmanaged[Cdecl]<sbyte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         // Null asks for the display the C environment names, as GLFW will.
         IntPtr connection = open(null);
         if (connection == IntPtr.Zero) return $"no X server answers on display {display}";
-        close(connection);
+        held = new DisplayConnection(x11, connection);
         return null;
+    }
+
+    sealed class DisplayConnection(IntPtr x11, IntPtr connection) : IDisposable
+    {
+        IntPtr connection = connection;
+
+        public void Dispose()
+        {
+            if (connection == IntPtr.Zero) return;
+            var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            close(connection);
+            connection = IntPtr.Zero;
+        }
     }
 
     /// <summary>Sends ALSA's own error messages nowhere; what matters reaches the log through raylib ("no sound device").</summary>

@@ -34,11 +34,16 @@ public sealed class RaylibBackend : IPlatformBackend
         options ??= new WindowOptions();
         if (IsOpen) return;
         if (openWindow != null) throw new InvalidOperationException("raylib allows one window per process and one is already open");
-        if (WhyNoWindow() is { } why) throw new InvalidOperationException($"could not open a window: {why}; run with --headless or on a desktop");
-        RaylibLog.Install();
-        var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title ?? "");
+        // The display's connection is held until the window has its own (see NativeQuirks.WhyNoDisplay).
+        string why = NativeQuirks.WhyNoDisplay(out var held);
+        using (held)
+        {
+            if (why != null) throw new InvalidOperationException($"could not open a window: {why}; run with --headless or on a desktop");
+            RaylibLog.Install();
+            var flags = (options.Resizable ? ConfigFlags.ResizableWindow : 0) | (options.VSync ? ConfigFlags.VSyncHint : 0);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title ?? "");
+        }
         if (!Raylib.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -63,7 +68,12 @@ public sealed class RaylibBackend : IPlatformBackend
     /// Why a window cannot open here (no display, no X server answering on it), or null when one can.
     /// raylib crashes the process inside InitWindow in those cases, so <see cref="Open"/> asks first.
     /// </summary>
-    public static string WhyNoWindow() => NativeQuirks.WhyNoDisplay();
+    public static string WhyNoWindow()
+    {
+        string why = NativeQuirks.WhyNoDisplay(out var held);
+        held?.Dispose();
+        return why;
+    }
 
     public bool CloseRequested => IsOpen && Raylib.WindowShouldClose();
     public bool Focused => IsOpen && Raylib.IsWindowFocused();

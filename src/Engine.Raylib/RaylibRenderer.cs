@@ -288,6 +288,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         SetFilter(h, texture.Bilinear);
         texture.BackendHandle = h;
         texture.Dirty = null;
+        texture.Uploaded();
         uploaded.Add(texture);
         return h;
     }

@@ -95,6 +95,16 @@ public sealed partial class BadStartTests : IDisposable
     }
 
     [WindowFact]
+    public async Task A_window_opens_on_a_server_that_ends_when_its_last_client_leaves()
+    {
+        // The game's own look at the display must not leave the server without a client before the
+        // window has connected: such a server would be gone, and raylib crashes the process then.
+        using var x = XvfbDisplay.Start(endsWithLastClient: true);
+        var run = await Start(new[] { "--frames", "5", "--data-dir", Path.Combine(scratch, "data") }, x.Display);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+    }
+
+    [WindowFact]
     public async Task A_window_run_saves_the_format_the_name_asks_for_and_keeps_the_sound_library_quiet()
     {
         using var x = XvfbDisplay.Start();

@@ -8,23 +8,23 @@ public sealed class LogoWindowTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "boot-window-" + Guid.NewGuid().ToString("N"));
 
-    static string RepositoryRoot => SourceTree.Root;
-
     static string GameDll() => Path.Combine(SourceTree.GameOutput, "TwinWells.dll");
 
     [WindowFact]
     public void The_first_frames_show_the_logo()
     {
         using var display = XvfbDisplay.Start();
-        string shot = Path.Combine(RepositoryRoot, "artifacts", "screenshots", "boot-logo.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        string shot = Path.Combine(SourceTree.ScreenshotFolder, "boot-logo.png");
         File.Delete(shot);
-        // A returning player: no privacy step first. 90 frames: the ground has faded in (1 s) and the
-        // removal (after 3 s) has not begun.
+        // A returning player: no privacy step first. The picture is taken 1.5 s of game time after the
+        // splash appears: its ground has faded in (1 s) and its removal (3 s in, at the earliest) has not
+        // begun. A count of frames would not do: a window's frames take real time, more of it on a busy machine.
         ReturningPlayer.Seed(dataDir);
+        string walk = Path.Combine(dataDir, "logo.walk");
+        File.WriteAllLines(walk, ["expect shown @LogoTransition/Bg/Logo", "wait 1.5", "shot boot-logo"]);
         var psi = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { GameDll(), "--frames", "90", "--screenshot", shot, "--data-dir", dataDir },
+            ArgumentList = { GameDll(), "--play", walk, "--shots", SourceTree.ScreenshotFolder, "--data-dir", dataDir },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
@@ -32,7 +32,7 @@ public sealed class LogoWindowTests : IDisposable
         psi.Environment["DISPLAY"] = display.Display;
         using var game = Process.Start(psi)!;
         string output = game.StandardOutput.ReadToEndAsync().Result + game.StandardError.ReadToEnd();
-        Assert.True(game.WaitForExit(60_000), "the game did not quit after its frames");
+        Assert.True(game.WaitForExit(60_000), "the game did not quit after its walkthrough");
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{output}");
         Assert.True(File.Exists(shot), "no screenshot written:\n" + output);
 

@@ -48,7 +48,8 @@ public sealed class AssetBundle : IAssetSource
             {
                 case AssetKind.Texture:
                     var px = (BundleDecoder.Pixels)d.Decoded[e];
-                    var tex = new Texture2D(px.Width, px.Height, px.Rgba) { Name = e.Name };
+                    // Bundle pictures never change: once on the back end, only their alpha stays here.
+                    var tex = new Texture2D(px.Width, px.Height, px.Rgba) { Name = e.Name, KeepsColours = false };
                     textures[e.Name] = tex;
                     asset = tex;
                     break;

@@ -71,6 +71,8 @@ public sealed class HeadlessRenderer : IRenderer
     {
         if (indices.Length < 3 || clips.TryPeek(out var c) && (c.Width == 0 || c.Height == 0)) return;
         texture ??= Texture2D.White;
+        // Draws nothing, but a drawn texture is as good as uploaded: memory as in a window.
+        texture.Uploaded();
         triangles += indices.Length / 3;
         if (!callOpen || texture != lastTexture || material != lastMaterial) calls++;
         callOpen = true;

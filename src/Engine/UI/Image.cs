@@ -195,7 +195,7 @@ public class Image : Graphic, IRaycastFilter, ILayoutElement
         }
         var tex = sprite.Texture;
         // Sprite rectangles count rows from the bottom; texture pixels from the top.
-        float alpha = tex.GetPixel((int)MathF.Floor(px), tex.Height - 1 - (int)MathF.Floor(py)).A / 255f;
+        float alpha = tex.AlphaAt((int)MathF.Floor(px), tex.Height - 1 - (int)MathF.Floor(py)) / 255f;
         return alpha >= threshold;
     }
 

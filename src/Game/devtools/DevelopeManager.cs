@@ -76,13 +76,15 @@ public sealed class DevelopeManager : MonoSingleton<DevelopeManager>
 
     /// <summary>
     /// Escape opens or closes the panel; in developer builds "." doubles the time scale, "," halves it
-    /// (both kept within 0.01 to 100), "/" restores 1 and "M" slows to 0.1.
+    /// (both kept within 0.01 to 100), "/" restores 1 and "M" slows to 0.1, unless a text field of the
+    /// panel is being edited.
     /// </summary>
     public static void EditorCheatUpdate()
     {
         if (Input.GetKeyDown(Key.Escape)) Instance?.Toggle();
-        // A release build on a desktop keyboard must not slow down on a stray key.
-        if (!Tools.IsDev()) return;
+        // A release build on a desktop keyboard must not slow down on a stray key, nor a developer
+        // typing an address into one of the panel's text fields.
+        if (!Tools.IsDev() || Gui.HasKeyboardFocus) return;
         if (Input.GetKeyDown(Key.Period)) Time.TimeScale = ClampScale(Time.TimeScale * 2f);
         if (Input.GetKeyDown(Key.Comma)) Time.TimeScale = ClampScale(Time.TimeScale * 0.5f);
         if (Input.GetKeyDown(Key.Slash)) Time.TimeScale = 1f;

@@ -67,6 +67,27 @@ public sealed class BundleTests : EngineTest
     });
 
     [Fact]
+    public void A_bundle_picture_keeps_only_its_alpha_once_drawn_and_a_drawn_into_texture_keeps_all()
+    {
+        var rgba = new byte[8 * 4 * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37);
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(rgba, 8, 4, ColorComponents.RedGreenBlueAlpha, png);
+        var tex = AssetBundle.LoadFromFile(Write("glass", w => w.Add("atlas_0", AssetKind.Texture, png.ToArray(), ".png"))).LoadAsset<Texture2D>("atlas_0");
+        var own = new Texture2D(8, 4, (byte[])tex.Pixels.Clone());
+        Assert.Equal(rgba, own.Pixels);
+        var renderer = new Engine.Platform.HeadlessRenderer(64, 64);
+        foreach (var t in new[] { tex, own }) renderer.DrawTriangles(t, new Vertex[3], new[] { 0, 1, 2 });
+        Assert.False(tex.HasColours);
+        Assert.True(own.HasColours);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 8; x++)
+                Assert.Equal(own.GetPixel(x, y).A, tex.AlphaAt(x, y));
+        Assert.Equal(own.GetAlpha(0.9f, 0.1f), tex.GetAlpha(0.9f, 0.1f));
+        Assert.Contains("atlas_0", Assert.Throws<InvalidOperationException>(() => tex.GetPixel(0, 0)).Message);
+    }
+
+    [Fact]
     public void Round_trips_every_kind_of_asset()
     {
         var b = AssetBundle.LoadFromFile(Everything());

@@ -28,6 +28,15 @@ public class RaycasterTests : UITest
         return new Texture2D(2, 1, new byte[] { 255, 255, 255, 255, 255, 255, 255, 0 });
     }
 
+    /// <summary>The same picture as a bundle's after upload: its colours gone, its alpha kept.</summary>
+    static Texture2D HalfTransparentUploaded()
+    {
+        var t = new Texture2D(2, 1, new byte[] { 255, 255, 255, 255, 255, 255, 255, 0 }) { KeepsColours = false };
+        t.Uploaded();
+        Assert.False(t.HasColours);
+        return t;
+    }
+
     public static TheoryData<string, Action<Scene>, string> Cases => new()
     {
         { "front is on top", _ => { }, "front" },
@@ -74,6 +83,17 @@ public class RaycasterTests : UITest
         { "front's filter accepts the opaque half", s =>
             {
                 s.Front.Sprite = Sprite.FromTexture(HalfTransparent());
+                s.Front.AlphaHitTestMinimumThreshold = 0.5f;
+            }, "front" },
+        { "the filter refuses the clear half of an uploaded picture", s =>
+            {
+                s.Front.Sprite = Sprite.FromTexture(HalfTransparentUploaded());
+                s.Front.AlphaHitTestMinimumThreshold = 0.5f;
+                s.Front.Transform.AnchoredPosition = new Vector2(60, 120);
+            }, "back" },
+        { "the filter accepts the opaque half of an uploaded picture", s =>
+            {
+                s.Front.Sprite = Sprite.FromTexture(HalfTransparentUploaded());
                 s.Front.AlphaHitTestMinimumThreshold = 0.5f;
             }, "front" },
         { "a parent's filter applies to its children", s =>

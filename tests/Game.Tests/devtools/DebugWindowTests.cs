@@ -126,7 +126,7 @@ public sealed class DebugWindowTests : WindowTest
         Session.Host.StepUntil(() => (page = GameObject.FindObjectOfType<T>()) != null, "the " + typeof(T).Name);
         StepSeconds(4.5);
         Press("@" + page.GameObject.Name + "/Close");
-        Session.Host.StepUntil(() => Volume == 1f, "the sound after the ad", 5);
+        Session.Host.StepUntil(() => Volume == 1f, "the sound after the ad");
     }
 
     [Fact]

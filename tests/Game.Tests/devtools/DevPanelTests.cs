@@ -232,6 +232,31 @@ public class DevPanelTests : PanelTest
     }
 
     [Fact]
+    public void Keys_typed_into_a_text_field_are_its_text_and_leave_the_time_scale_alone()
+    {
+        StartHost();
+        var input = new DevInput("url", _ => { });
+        DevViewMaker.AddContent("", input);
+        DevelopeManager.Open();
+        Step();
+        Press("url");
+        // A key and its character arrive in the same frame, as from a keyboard.
+        foreach (var (key, character) in new[] { (Key.M, 'm'), (Key.Period, '.'), (Key.Slash, '/'), (Key.Comma, ',') })
+        {
+            Headless.Backend.Feed.KeysPressed.Add(key);
+            Headless.Backend.Feed.Characters.Add(character);
+            Step();
+        }
+        Assert.Equal("m./,", input.m_Input);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Enter ends the editing; the keys are the panel's again.
+        PressKey(Key.Enter);
+        PressKey(Key.Period);
+        Assert.Equal(2f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Presses_on_the_open_panel_do_not_reach_the_game_beneath()
     {
         StartHost();

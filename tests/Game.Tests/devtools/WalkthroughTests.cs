@@ -40,6 +40,7 @@ public sealed class WalkthroughTests : GameTest
     {
         var player = Play($"""
             # close the window
+            expect shown {Close}
             press {Close}
             expect key T_Closed
             expect key T_Closed 1
@@ -47,7 +48,7 @@ public sealed class WalkthroughTests : GameTest
             expect chapter 1
             """);
         Assert.True(player.Passed, player.Failure);
-        Assert.Equal(5, player.StepIndex);
+        Assert.Equal(6, player.StepIndex);
         Assert.False(window.ActiveSelf);
     }
 
@@ -77,6 +78,7 @@ public sealed class WalkthroughTests : GameTest
         { "expect key T_Never", "the key T_Never done did not happen within 4 s (it holds '')" },
         { "expect item C1_Item1", "C1_Item1 in the bag did not happen within 4 s" },
         { "expect window Window_Tips", "the window Window_Tips open did not happen within 4 s" },
+        { "expect shown @Nowhere", "@Nowhere shown did not happen within 4 s" },
         { "expect chapter 4", "chapter 4 current did not happen within 4 s (the current chapter is 1)" },
         { "chat T_Chat", "the dialogue T_Chat did not happen within 4 s (no dialogue is open)" },
         { "expect tip 120", "the top tip 120 showing did not happen within 4 s (no top tip is showing)" },
@@ -112,7 +114,8 @@ public sealed class WalkthroughTests : GameTest
         { "wait soon", "test.txt(2): 'soon' is not a number of seconds" },
         { "wait -1", "test.txt(2): '-1' is not a number of seconds" },
         { "expect luck", "test.txt(2): 'expect' takes 2 to 3 words after it, not 1" },
-        { "expect luck 3", "test.txt(2): unknown expectation 'luck' (they are key, item, no-item, panel, window, chat, tip, chapter)" },
+        { "expect luck 3", "test.txt(2): unknown expectation 'luck' (they are key, item, no-item, panel, window, shown, chat, tip, chapter)" },
+        { "expect shown Door", "test.txt(2): 'Door' is not an object path: write '@Name' or '@Name/Child'" },
         { "expect chapter two", "test.txt(2): 'two' is not a chapter number" },
         { "drag @A 3", "test.txt(2): '3' is not an object path" },
         { "drag @A 3 up", "test.txt(2): a drag by an offset takes two numbers" },

@@ -54,13 +54,17 @@ public sealed class XvfbDisplay : IDisposable
         Display = ":" + number.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static XvfbDisplay Start(int width = 1280, int height = 720)
+    /// <param name="endsWithLastClient">
+    /// A server that ends when its last client leaves (<c>-terminate</c>) in place of one that never
+    /// resets: for tests of a client that must not leave a server without clients while it starts.
+    /// </param>
+    public static XvfbDisplay Start(int width = 1280, int height = 720, bool endsWithLastClient = false)
     {
         if (Binary == null) throw new InvalidOperationException("Xvfb is not installed");
         for (int n = FirstDisplay; n <= LastDisplay; n++)
         {
             if (InUse(n)) continue;
-            var (p, errors) = StartWatched(n, width, height);
+            var (p, errors) = StartWatched(n, width, height, endsWithLastClient ? "-terminate" : "-noreset");
             var answer = p.StandardOutput.ReadLineAsync();
             if (!answer.Wait(StartTimeout))
             {
@@ -81,7 +85,7 @@ public sealed class XvfbDisplay : IDisposable
         throw new InvalidOperationException($"no free X display between :{FirstDisplay} and :{LastDisplay}");
     }
 
-    static (Process, StringBuilder) StartWatched(int n, int width, int height)
+    static (Process, StringBuilder) StartWatched(int n, int width, int height, string lastClientOption)
     {
         var psi = new ProcessStartInfo("/bin/sh")
         {
@@ -90,7 +94,7 @@ public sealed class XvfbDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-c", Watcher, "xvfb", Binary, $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (string arg in new[] { "-c", Watcher, "xvfb", Binary, $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", lastClientOption })
             psi.ArgumentList.Add(arg);
         var errors = new StringBuilder();
         var p = Process.Start(psi)!;

@@ -36,6 +36,7 @@ public sealed record WalkStep(int Line, string Text, string Verb, IReadOnlyList<
 /// expect no-item ITEM         the bag does not hold ITEM
 /// expect panel NAME           the open scene panel is NAME
 /// expect window NAME          the window NAME is open
+/// expect shown @PATH          the object is there and switched on
 /// expect chat PARAGRAPH       the dialogue PARAGRAPH is open (left open, for a screenshot)
 /// expect tip TEXT             the top tip showing reads the text TEXT (a text id) in the language of the moment
 /// expect chapter N            the player's current chapter is N
@@ -54,7 +55,7 @@ public sealed class Walkthrough
     [Engine.NotReset("the table of expectations never changes")]
     static readonly Dictionary<string, (int Min, int Max)> Expectations = new(StringComparer.Ordinal)
     {
-        ["key"] = (1, 2), ["item"] = (1, 1), ["no-item"] = (1, 1), ["panel"] = (1, 1), ["window"] = (1, 1), ["chat"] = (1, 1), ["tip"] = (1, 1), ["chapter"] = (1, 1),
+        ["key"] = (1, 2), ["item"] = (1, 1), ["no-item"] = (1, 1), ["panel"] = (1, 1), ["window"] = (1, 1), ["shown"] = (1, 1), ["chat"] = (1, 1), ["tip"] = (1, 1), ["chapter"] = (1, 1),
     };
 
     public string Source { get; }
@@ -134,6 +135,7 @@ public sealed class Walkthrough
                 if (n < e.Min || n > e.Max) return $"'expect {step.Arg(0)}' takes {Range(e)} word{(e.Max == 1 ? "" : "s")} after it";
                 if (step.Arg(0) == "chapter" && !int.TryParse(step.Arg(1), NumberStyles.None, CultureInfo.InvariantCulture, out _))
                     return $"'{step.Arg(1)}' is not a chapter number";
+                if (step.Arg(0) == "shown" && !IsPath(step.Arg(1))) return $"'{step.Arg(1)}' is not an object path: write '@Name' or '@Name/Child'";
                 return null;
             default:
                 return null;

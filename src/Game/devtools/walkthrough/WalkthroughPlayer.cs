@@ -263,6 +263,8 @@ public sealed class WalkthroughPlayer
                 return Until(() => OpenPanel() == what, $"the panel {what} open", () => "the open panel is " + (OpenPanel() ?? "none"));
             case "window":
                 return Until(() => IsWindowOpen(what), $"the window {what} open");
+            case "shown":
+                return Until(() => IsShown(what), $"{what} shown");
             case "chat":
                 return Until(() => OpenChat() == what, $"the dialogue {what} open",
                     () => OpenChat() is { } other ? other + " is open" : "no dialogue is open");
@@ -280,6 +282,12 @@ public sealed class WalkthroughPlayer
     }
 
     static string OpenPanel() => ChapterMgr.nowChapter?.m_NowScene is { } panel && panel.IsAlive() ? panel.GameObject.Name : null;
+
+    static bool IsShown(string path)
+    {
+        try { return ScenePath.Find(path).ActiveInHierarchy; }
+        catch (InvalidOperationException) { return false; }
+    }
 
     static bool IsWindowOpen(string name)
     {

@@ -183,4 +183,59 @@ public class CrossFadeShaderTests
             Assert.InRange(image.Data[i + 2], blue - 3, blue + 3);
         }
     }
+
+    [WindowFact]
+    public void Both_frames_stay_upright_through_the_capture_and_the_blend()
+    {
+        // The old frame has its top half red, the new one its left half blue; the old one goes through a
+        // capture copy as the cross-fade makes it. Halfway, each quarter of the screen shows its own mix.
+        string shot = Path.Combine(WindowFixture.ScreenshotFolder, "effect-cross_fade-pictures.png");
+        window.Run(b =>
+        {
+            var r = b.Renderer;
+            int w = r.Width, h = r.Height;
+            var drawn = r.CreateRenderTarget(w, h);
+            var old = r.CreateRenderTarget(w, h);
+            var next = r.CreateRenderTarget(w, h);
+            var blend = ShaderRegistry.CreateMaterial(GameShaders.CrossFade);
+            blend.SetTargetTexture("_PrevTex", old);
+            blend.SetFloat("_Progress", 0.5f);
+            void Quad(float x0, float y0, float x1, float y1, Color32 c) => r.DrawTriangles(null,
+                new Vertex[] { new(new(x0, y0), new(0, 0), c), new(new(x0, y1), new(0, 1), c), new(new(x1, y1), new(1, 1), c), new(new(x1, y0), new(1, 0), c) },
+                new[] { 0, 1, 2, 0, 2, 3 });
+            for (int frame = 0; frame < 2; frame++)
+            {
+                b.PollInput(new Engine.Platform.InputState());
+                r.BeginFrame(Color.Black);
+                r.SetRenderTarget(drawn, Color.Black);
+                Quad(0, 0, w, h / 2f, new Color32(255, 0, 0, 255));
+                r.SetRenderTarget(old, Color.Black);
+                r.Blit(drawn, null);
+                r.SetRenderTarget(next, Color.Black);
+                Quad(0, 0, w / 2f, h, new Color32(0, 0, 255, 255));
+                r.SetRenderTarget(null, Color.Black);
+                r.Blit(next, blend);
+                r.EndFrame();
+                if (frame == 1) r.SaveScreenshot(shot);
+                b.Present();
+            }
+            foreach (var t in new[] { drawn, old, next }) r.ReleaseRenderTarget(t);
+        });
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        (int R, int B) At(int x, int y)
+        {
+            int i = (y * image.Width + x) * 3;
+            return (image.Data[i], image.Data[i + 2]);
+        }
+        int qx = image.Width / 4, qy = image.Height / 4;
+        foreach (var (x, y, red, blue, where) in new[]
+        {
+            (qx, qy, 128, 128, "top left"), (3 * qx, qy, 128, 0, "top right"),
+            (qx, 3 * qy, 0, 128, "bottom left"), (3 * qx, 3 * qy, 0, 0, "bottom right"),
+        })
+        {
+            var (r, b) = At(x, y);
+            Assert.True(Math.Abs(r - red) <= 3 && Math.Abs(b - blue) <= 3, $"{where}: red {r}, blue {b}, not {red}, {blue}");
+        }
+    }
 }

@@ -39,7 +39,7 @@ public sealed class BagWindowTests : WindowTest
         return string.Join(" ", seen);
     }
 
-    void Settle() => Session.Host.StepUntil(() => !ABMgr.IsAnyLoading(), "the close-up's bundle", 10);
+    void Settle() => Session.Host.StepUntil(() => !ABMgr.IsAnyLoading(), "the close-up's bundle");
 
     public static TheoryData<string, string, int, string> Taps() => new()
     {

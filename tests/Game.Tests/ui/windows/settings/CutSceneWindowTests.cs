@@ -55,7 +55,7 @@ public sealed class CutSceneWindowTests : WindowTest
     public void With_nothing_to_play_it_warns_counts_it_watched_and_goes_on(string name)
     {
         Start(name);
-        Session.Host.StepUntil(() => ended == 1, "the end action", 5);
+        Session.Host.StepUntil(() => ended == 1, "the end action");
         Assert.Equal(1, started);
         Assert.True(GameDataMgr.Instance.IsDoOperation(name, false));
         Assert.True(Logged(LogLevel.Warning, "no cut-scene \"" + name + "\" to play"));
