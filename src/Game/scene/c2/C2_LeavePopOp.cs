@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
 using Vorlune.Core;
-using Log = Vorlune.Core.Log;
 
 namespace Game;
 
@@ -21,18 +20,7 @@ public class C2_LeavePopOp : OperationBase
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (IsDone)
-        {
-            Log.i("已经完成了:" + m_OperationName);
-            return;
-        }
-        foreach (string key in m_Condition?.m_Conditions ?? new List<string>())
-        {
-            if (GameDataMgr.Instance.IsDoOperation(key, false)) continue;
-            if (!string.IsNullOrEmpty(m_Condition.m_ChatID)) StartChat(m_Condition.m_ChatID, null, false);
-            else if (!string.IsNullOrEmpty(m_Condition.m_TopTipID)) UIRoot.Instance?.ShowTopID(m_Condition.m_TopTipID, false);
-            return;
-        }
+        if (TapRefused()) return;
         if (!IsItemSelect(true))
         {
             if (!string.IsNullOrEmpty(m_FailSoundName)) SoundManager.Instance?.PlayEffect(m_FailSoundName);

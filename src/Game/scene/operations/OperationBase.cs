@@ -102,6 +102,23 @@ public class OperationBase : GameBase, IPointerClickHandler
     /// <summary>Every key of the condition is done; an empty list gives true.</summary>
     public bool NeedConditionCheck() => m_Condition == null || m_Condition.NeedConditionCheck();
 
+    /// <summary>
+    /// The tap gate of a tappable step: a done step logs and takes no tap; an unmet condition answers
+    /// with its chat or top tip (no click is counted here). True when the tap goes no further.
+    /// </summary>
+    protected bool TapRefused()
+    {
+        if (IsDone)
+        {
+            Log.i("已经完成了:" + m_OperationName);
+            return true;
+        }
+        if (NeedConditionCheck()) return false;
+        if (!string.IsNullOrEmpty(m_Condition.m_ChatID)) StartChat(m_Condition.m_ChatID, null, false);
+        else if (!string.IsNullOrEmpty(m_Condition.m_TopTipID)) UIRoot.Instance?.ShowTopID(m_Condition.m_TopTipID, false);
+        return true;
+    }
+
     /// <summary>Runs the chain (for scene-data bindings and scene scripts).</summary>
     public void DoCompleteTween() => CompleteTween(null);
 

@@ -1,5 +1,4 @@
 using Engine.UI;
-using Log = Vorlune.Core.Log;
 
 namespace Game;
 
@@ -11,19 +10,7 @@ public class OperationItem : OperationBase
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (IsDone)
-        {
-            Log.i("已经完成了:" + m_OperationName);
-            return;
-        }
-        foreach (string key in m_Condition?.m_Conditions ?? new List<string>())
-        {
-            if (GameDataMgr.Instance.IsDoOperation(key, false)) continue;
-            // The first condition not met answers with the condition's tip; no click is counted here.
-            if (!string.IsNullOrEmpty(m_Condition.m_ChatID)) StartChat(m_Condition.m_ChatID, null, false);
-            else if (!string.IsNullOrEmpty(m_Condition.m_TopTipID)) UIRoot.Instance?.ShowTopID(m_Condition.m_TopTipID, false);
-            return;
-        }
+        if (TapRefused()) return;
         if (IsItemSelect(true))
         {
             CompleteTween(() => { });
